@@ -1,0 +1,315 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// The bookkeeping of objects and behaviours: activation, the start queue, the callback lists and the
+/// deferred destroy queue. Lists being walked only grow during the walk; removals wait for the frame's end.
+/// </summary>
+internal sealed class Lifecycle(EngineHost host)
+{
+    private static readonly Predicate<Behaviour> isGone = static b => b.IsDestroyed;
+    private static readonly Predicate<GameObject> isGoneObject = static o => o.IsDestroyed;
+
+    private readonly List<GameObject> objects = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> fixedUpdates = [];
+    private readonly List<Behaviour> updates = [];
+    private readonly List<Behaviour> lateUpdates = [];
+    private readonly List<Behaviour> pendingStarts = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<Behaviour> batched = [];
+    private int batchDepth;
+    private bool needsCompaction;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public void Register(GameObject gameObject) => objects.Add(gameObject);
+
+    /// <summary>Holds activation of new behaviours until a whole hierarchy (a scene or a template copy) is built.</summary>
+    public void BeginBatch() => batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--batchDepth > 0)
+            return;
+        // Activation callbacks may build more objects; those are activated at once, outside the batch.
+        for (var i = 0; i < batched.Count; i++)
+            batched[i].deferred = false;
+        for (var i = 0; i < batched.Count; i++)
+            Refresh(batched[i]);
+        batched.Clear();
+    }
+
+    public void Added(Behaviour behaviour)
+    {
+        behaviour.callbacks = CallbackMasks.Of(behaviour.GetType());
+        if (batchDepth > 0)
+        {
+            behaviour.deferred = true;
+            batched.Add(behaviour);
+        }
+        else
+            Refresh(behaviour);
+    }
+
+    public void ActiveChanged(GameObject gameObject)
+    {
+        foreach (var component in gameObject.Components)
+        {
+            if (component is Behaviour behaviour)
+                Refresh(behaviour);
+        }
+    }
+
+    /// <summary>Brings a behaviour's callbacks in line with its enabled flag and its object's activity.</summary>
+    public void Refresh(Behaviour b)
+    {
+        if (b.IsDestroyed || b.deferred)
+            return;
+        var gameObject = b.GameObject;
+        var objectActive = gameObject.ActiveInHierarchy && !gameObject.IsDestroyed;
+        if (objectActive && !b.awakened)
+        {
+            b.awakened = true;
+            Track(b);
+            Guard(b, "Awake", static x => x.Awake());
+        }
+        var shouldRun = b.awakened && b.Enabled && !b.IsDestroyed && gameObject.ActiveInHierarchy && !gameObject.IsDestroyed;
+        if (shouldRun && !b.enableNotified)
+        {
+            b.enableNotified = true;
+            Guard(b, "OnEnable", static x => x.OnEnable());
+            if (!b.started && !b.startQueued)
+            {
+                b.startQueued = true;
+                pendingStarts.Add(b);
+            }
+        }
+        else if (!shouldRun && b.enableNotified)
+        {
+            Disable(b);
+        }
+    }
+
+    /// <summary>Runs <c>Start</c> for every behaviour that became active since the last call.</summary>
+    public void FlushStarts()
+    {
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            b.startQueued = false;
+            if (b.started || !b.enableNotified)
+                continue;
+            b.started = true;
+            Guard(b, "Start", static x => x.Start());
+        }
+        pendingStarts.Clear();
+    }
+
+    public void RunFixedUpdates()
+    {
+        var count = fixedUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = fixedUpdates[i];
+            if (!b.started || !b.enableNotified)
+                continue;
+            try
+            {
+                b.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, "FixedUpdate", e);
+            }
+        }
+    }
+
+    public void RunUpdates()
+    {
+        var count = updates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = updates[i];
+            if (!b.started || !b.enableNotified)
+                continue;
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e)
+            {
+                Report(b, "Update", e);
+            }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var count = lateUpdates.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = lateUpdates[i];
+            if (!b.started || !b.enableNotified)
+                continue;
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                Report(b, "LateUpdate", e);
+            }
+        }
+    }
+
+    /// <summary>Tells every awake behaviour, active or not, as the application's notifications reach all scripts.</summary>
+    public void Broadcast(string what, Action<Behaviour> call)
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsDestroyed && b.enableNotified)
+                Guard(b, what, call);
+        }
+    }
+
+    public void Destroy(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject gameObject when !gameObject.IsDestroyed && !gameObject.IsDestroying:
+                gameObject.IsDestroying = true;
+                destroyQueue.Add(gameObject);
+                break;
+            case Transform transform:
+                host.Log.Error($"Cannot destroy the transform of {transform.Name}; destroy its game object instead.");
+                break;
+            case Component component when !component.IsDestroyed:
+                destroyQueue.Add(component);
+                break;
+        }
+    }
+
+    /// <summary>Carries out the destroys queued during the frame, and any that their callbacks queue.</summary>
+    public void ProcessDestroys()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+            DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        Compact();
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+            return;
+        if (target is GameObject gameObject)
+        {
+            DestroyObject(gameObject);
+        }
+        else if (target is Component component)
+        {
+            if (component is Behaviour behaviour)
+                Retire(behaviour);
+            component.OnRemoved();
+            component.IsDestroyed = true;
+            component.GameObject.RemoveComponent(component);
+        }
+        needsCompaction = true;
+    }
+
+    public void Compact()
+    {
+        if (!needsCompaction)
+            return;
+        needsCompaction = false;
+        behaviours.RemoveAll(isGone);
+        fixedUpdates.RemoveAll(isGone);
+        updates.RemoveAll(isGone);
+        lateUpdates.RemoveAll(isGone);
+        objects.RemoveAll(isGoneObject);
+    }
+
+    private void DestroyObject(GameObject root)
+    {
+        var subtree = new List<GameObject>();
+        Collect(root, subtree);
+        foreach (var gameObject in subtree)
+            gameObject.IsDestroying = true;
+        foreach (var gameObject in subtree)
+        {
+            foreach (var component in gameObject.Components)
+            {
+                if (component is Behaviour b && b.enableNotified)
+                    Disable(b);
+            }
+        }
+        foreach (var gameObject in subtree)
+        {
+            foreach (var component in gameObject.Components.ToArray())
+            {
+                if (component is Behaviour b && b.awakened)
+                    Guard(b, "OnDestroy", static x => x.OnDestroy());
+                component.OnRemoved();
+                component.IsDestroyed = true;
+            }
+            gameObject.IsDestroyed = true;
+        }
+        root.Transform.DetachFromParentForDestroy();
+        if (root.Transform.Parent is null)
+            root.Scene.RemoveRoot(root);
+    }
+
+    private static void Collect(GameObject gameObject, List<GameObject> into)
+    {
+        into.Add(gameObject);
+        foreach (var child in gameObject.Transform.Children)
+            Collect(child.GameObject, into);
+    }
+
+    private void Retire(Behaviour b)
+    {
+        if (b.enableNotified)
+            Disable(b);
+        if (b.awakened)
+            Guard(b, "OnDestroy", static x => x.OnDestroy());
+        host.Routines.StopAll(b);
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b.enableNotified = false;
+        Guard(b, "OnDisable", static x => x.OnDisable());
+        if (!b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroying)
+            host.Routines.StopAll(b);
+    }
+
+    private void Track(Behaviour b)
+    {
+        behaviours.Add(b);
+        if ((b.callbacks & CallbackMask.FixedUpdate) != 0)
+            fixedUpdates.Add(b);
+        if ((b.callbacks & CallbackMask.Update) != 0)
+            updates.Add(b);
+        if ((b.callbacks & CallbackMask.LateUpdate) != 0)
+            lateUpdates.Add(b);
+    }
+
+    private void Guard(Behaviour b, string what, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Report(b, what, e);
+        }
+    }
+
+    private void Report(Behaviour b, string what, Exception e) =>
+        host.Log.Error($"{b.GetType().Name}.{what} on \"{b.GameObject.Name}\" failed: {e.Message}", e);
+}

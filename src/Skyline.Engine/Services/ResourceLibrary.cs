@@ -1,0 +1,135 @@
+using System.Text;
+
+namespace Skyline.Engine;
+
+/// <summary>A text or binary resource as it lies on disk.</summary>
+public sealed class TextAsset(string name, byte[] bytes)
+{
+    public string Name { get; } = name;
+
+    public byte[] Bytes { get; } = bytes;
+
+    public string Text => Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith("\uFEFF"u8) ? Bytes.AsSpan(3) : Bytes);
+}
+
+/// <summary>
+/// Resources by path ("Sound/coin", "Corvane Settings"): files under the resources folder, found with any
+/// extension, or assets added in memory. Each type of asset is decoded by a loader registered for it.
+/// A missing or undecodable resource logs an error and loads as null.
+/// </summary>
+public sealed class ResourceLibrary
+{
+    private readonly EngineHost host;
+    private readonly string? root;
+    private readonly Dictionary<string, object> added = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), object> cache = [];
+    private readonly Dictionary<Type, Func<string, byte[], object?>> loaders = [];
+
+    internal ResourceLibrary(EngineHost host, string? root)
+    {
+        this.host = host;
+        this.root = root is null ? null : Path.GetFullPath(root);
+        RegisterLoader((name, bytes) => new TextAsset(name, bytes));
+    }
+
+    /// <summary>Teaches the library to decode a type of asset from a file's bytes.</summary>
+    public void RegisterLoader<T>(Func<string, byte[], T?> decode)
+        where T : class => loaders[typeof(T)] = (name, bytes) => decode(name, bytes);
+
+    /// <summary>Adds an asset made in code (a synthesised sound, a generated texture) under a path.</summary>
+    public void Add(string path, object asset) => added[Normalise(path)] = asset;
+
+    public T? Load<T>(string path)
+        where T : class
+    {
+        var key = Normalise(path);
+        if (added.TryGetValue(key, out var asset))
+        {
+            if (asset is T typed)
+                return typed;
+            host.Log.Error($"Resource \"{path}\" is a {asset.GetType().Name}, not a {typeof(T).Name}.");
+            return null;
+        }
+        if (cache.TryGetValue((key, typeof(T)), out var cached))
+            return (T)cached;
+        if (!loaders.TryGetValue(typeof(T), out var decode))
+        {
+            host.Log.Error($"No loader for resources of type {typeof(T).Name} (asked for \"{path}\").");
+            return null;
+        }
+        var file = FindFile(key);
+        if (file is null)
+        {
+            host.Log.Error($"Resource \"{path}\" not found.");
+            return null;
+        }
+        try
+        {
+            if (decode(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file)) is not T loaded)
+            {
+                host.Log.Error($"Resource \"{path}\" could not be read as {typeof(T).Name}.");
+                return null;
+            }
+            cache[(key, typeof(T))] = loaded;
+            return loaded;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        {
+            host.Log.Error($"Resource \"{path}\" could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Loads in a later frame; the request's <c>Asset</c> holds the result (null when missing).</summary>
+    public ResourceRequest<T> LoadAsync<T>(string path)
+        where T : class => host.Operations.Track(new ResourceRequest<T>(this, path));
+
+    private static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
+
+    private string? FindFile(string key)
+    {
+        if (root is null || key.Length == 0)
+            return null;
+        var full = Path.GetFullPath(Path.Combine(root, key));
+        // Resource paths come from content files: never let one reach outside the resources folder.
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return null;
+        if (File.Exists(full))
+            return full;
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder))
+            return null;
+        var name = Path.GetFileName(full);
+        return Directory.EnumerateFiles(folder, name + ".*")
+            .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+    }
+}
+
+/// <summary>An asynchronous resource load.</summary>
+public sealed class ResourceRequest<T> : AsyncOperation
+    where T : class
+{
+    private readonly ResourceLibrary library;
+    private readonly string path;
+    private bool loaded;
+
+    internal ResourceRequest(ResourceLibrary library, string path)
+    {
+        this.library = library;
+        this.path = path;
+    }
+
+    public T? Asset { get; private set; }
+
+    protected internal override bool IsFinished => loaded;
+
+    protected internal override void Poll(FrameTime time)
+    {
+        if (loaded)
+            return;
+        Asset = library.Load<T>(path);
+        loaded = true;
+    }
+}
