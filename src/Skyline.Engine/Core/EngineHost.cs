@@ -26,6 +26,7 @@ public sealed class EngineHost
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Resources = new ResourceLibrary(this, options.ResourcesPath);
+        Web = new WebRequests(this);
         Application = new ApplicationInfo(this, options);
     }
 
@@ -44,6 +45,8 @@ public sealed class EngineHost
     public Templates Templates { get; }
 
     public ResourceLibrary Resources { get; }
+
+    public WebRequests Web { get; }
 
     public ApplicationInfo Application { get; }
 
