@@ -139,11 +139,12 @@ public sealed class EngineHost
     /// <summary>The window was minimised (paused) or restored.</summary>
     public void NotifyPause(bool paused) => Application.SetPaused(paused);
 
-    /// <summary>The application is closing: behaviours hear it once, then the settings are saved.</summary>
+    /// <summary>The application is closing: behaviours hear it once, then the settings are saved and web requests closed.</summary>
     public void NotifyQuit()
     {
         Application.NotifyQuit();
         Settings.Save();
+        Web.Dispose();
     }
 
     private void RunPhysicsSteps()
