@@ -9,7 +9,7 @@ namespace Skyline.Engine;
 /// </summary>
 /// <remarks>
 /// The file is UTF-8 JSON: one object whose keys are the settings' keys, in ordinal order, each holding its
-/// type and value:
+/// type and value (written indented; shown here one entry a line):
 /// <code>
 /// {
 ///   "PlayTimes": { "type": "int", "value": 3 },
