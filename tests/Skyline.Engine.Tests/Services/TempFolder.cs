@@ -13,6 +13,14 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Writes a file into the folder and returns its full path.</summary>
+    public string Write(string name, byte[] bytes)
+    {
+        var file = File(name);
+        System.IO.File.WriteAllBytes(file, bytes);
+        return file;
+    }
+
     /// <summary>The names of the files in the folder, sorted.</summary>
     public string[] FileNames() =>
         Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;

@@ -39,18 +39,3 @@ internal sealed class WebTestHost : IDisposable
 
     public void Dispose() => Host.Web.Dispose();
 }
-
-/// <summary>A fresh folder under the temporary folder, deleted afterwards.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("skyline-web-").FullName;
-
-    public string Write(string name, byte[] bytes)
-    {
-        var file = System.IO.Path.Combine(Path, name);
-        File.WriteAllBytes(file, bytes);
-        return file;
-    }
-
-    public void Dispose() => Directory.Delete(Path, recursive: true);
-}
