@@ -27,6 +27,7 @@ public sealed class EngineHost
         Templates = new Templates(this);
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Application = new ApplicationInfo(this, options);
+        Input = new Input(Log);
     }
 
     public IClock Clock { get; }
@@ -49,6 +50,8 @@ public sealed class EngineHost
 
     public IFrameDrawer? Drawer { get; set; }
 
+    public Input Input { get; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class EngineHost
         InFrame = true;
         try
         {
+            Input.BeginFrame();
             // A load asked for between frames happens before this frame's callbacks.
             Scenes.ProcessPending();
             Time.BeginFrame(realDelta);
