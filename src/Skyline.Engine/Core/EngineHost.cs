@@ -28,6 +28,7 @@ public sealed class EngineHost
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Application = new ApplicationInfo(this, options);
         Input = new Input(Log);
+        UI = new UISystem(this);
     }
 
     public IClock Clock { get; }
@@ -51,6 +52,8 @@ public sealed class EngineHost
     public IFrameDrawer? Drawer { get; set; }
 
     public Input Input { get; }
+
+    public UISystem UI { get; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -76,10 +79,12 @@ public sealed class EngineHost
             Lifecycle.FlushStarts();
             RunPhysicsSteps();
             Lifecycle.FlushStarts();
+            UI.ProcessEvents();
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
             Lifecycle.RunLateUpdates();
+            UI.Layout();
             Draw();
             Routines.RunEndOfFramePass();
             Lifecycle.ProcessDestroys();
