@@ -29,6 +29,7 @@ public sealed class EngineHost
         Application = new ApplicationInfo(this, options);
         Input = new Input(Log);
         UI = new UISystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public IClock Clock { get; }
@@ -54,6 +55,8 @@ public sealed class EngineHost
     public Input Input { get; }
 
     public UISystem UI { get; }
+
+    public AudioSystem Audio { get; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -84,6 +87,7 @@ public sealed class EngineHost
             Operations.Pump();
             Routines.RunFramePass();
             Lifecycle.RunLateUpdates();
+            Audio.Update();
             UI.Layout();
             Draw();
             Routines.RunEndOfFramePass();
