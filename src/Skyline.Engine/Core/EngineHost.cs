@@ -28,6 +28,9 @@ public sealed class EngineHost
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Web = new WebRequests(this);
         Application = new ApplicationInfo(this, options);
+        Input = new Input(Log);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
     }
 
     public IClock Clock { get; }
@@ -52,6 +55,12 @@ public sealed class EngineHost
 
     public IFrameDrawer? Drawer { get; set; }
 
+    public Input Input { get; }
+
+    public UISystem UI { get; }
+
+    public AudioSystem Audio { get; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -69,16 +78,20 @@ public sealed class EngineHost
         InFrame = true;
         try
         {
+            Input.BeginFrame();
             // A load asked for between frames happens before this frame's callbacks.
             Scenes.ProcessPending();
             Time.BeginFrame(realDelta);
             Lifecycle.FlushStarts();
             RunPhysicsSteps();
             Lifecycle.FlushStarts();
+            UI.ProcessEvents();
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
             Lifecycle.RunLateUpdates();
+            Audio.Update();
+            UI.Layout();
             Draw();
             Routines.RunEndOfFramePass();
             Lifecycle.ProcessDestroys();
