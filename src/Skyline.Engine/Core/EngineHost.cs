@@ -27,6 +27,7 @@ public sealed class EngineHost
         Templates = new Templates(this);
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Application = new ApplicationInfo(this, options);
+        Rendering = new Rendering(this);
     }
 
     public IClock Clock { get; }
@@ -48,6 +49,12 @@ public sealed class EngineHost
     public ApplicationInfo Application { get; }
 
     public IFrameDrawer? Drawer { get; set; }
+
+    /// <summary>The drawing surface's size, set by the backend.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>What the backend draws: cameras, lights, renderers, immediate draws, render settings, quality.</summary>
+    public Rendering Rendering { get; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -77,6 +84,7 @@ public sealed class EngineHost
             Routines.RunFramePass();
             Lifecycle.RunLateUpdates();
             Draw();
+            Rendering.EndFrame();
             Routines.RunEndOfFramePass();
             Lifecycle.ProcessDestroys();
             Scenes.ProcessPending();
