@@ -28,6 +28,7 @@ public sealed class EngineHost
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Application = new ApplicationInfo(this, options);
         Rendering = new Rendering(this);
+        Animators = new AnimatorSystem();
     }
 
     public IClock Clock { get; }
@@ -65,6 +66,8 @@ public sealed class EngineHost
 
     internal OperationPump Operations { get; }
 
+    internal AnimatorSystem Animators { get; }
+
     /// <summary>Runs one frame: physics steps, Update, routines, LateUpdate, drawing, end of frame, destroys and scene loads.</summary>
     public void Step(float realDelta)
     {
@@ -82,6 +85,7 @@ public sealed class EngineHost
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
+            Animators.Advance(Time.DeltaTime);
             Lifecycle.RunLateUpdates();
             Draw();
             Rendering.EndFrame();
