@@ -60,7 +60,15 @@ public sealed class Rendering
     public ReadOnlySpan<ImmediateDraw> ImmediateDraws => CollectionsMarshal.AsSpan(immediateDraws);
 
     /// <summary>Queues a mesh to draw in this frame only (a call after the frame's drawing lands in the next frame).</summary>
-    public void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material) => immediateDraws.Add(new ImmediateDraw(mesh, matrix, material));
+    public void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material)
+    {
+        if (mesh is null || material is null)
+        {
+            host.Log.Error("DrawMesh needs a mesh and a material; nothing was drawn.");
+            return;
+        }
+        immediateDraws.Add(new ImmediateDraw(mesh, matrix, material));
+    }
 
     public void DrawMesh(Mesh mesh, Vector3 position, Quaternion rotation, Material material) =>
         DrawMesh(mesh, Matrix4x4.CreateFromQuaternion(rotation.ToNumerics()) * Matrix4x4.CreateTranslation(position.ToNumerics()), material);
