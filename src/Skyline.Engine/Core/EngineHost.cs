@@ -28,6 +28,7 @@ public sealed class EngineHost
         Resources = new ResourceLibrary(this, options.ResourcesPath);
         Application = new ApplicationInfo(this, options);
         Rendering = new Rendering(this);
+        Tweens = new TweenManager(this);
         Animators = new AnimatorSystem();
     }
 
@@ -57,6 +58,8 @@ public sealed class EngineHost
     /// <summary>What the backend draws: cameras, lights, renderers, immediate draws, render settings, quality.</summary>
     public Rendering Rendering { get; }
 
+    public TweenManager Tweens { get; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class EngineHost
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
+            Tweens.Advance();
             Animators.Advance(Time.DeltaTime);
             Lifecycle.RunLateUpdates();
             Draw();

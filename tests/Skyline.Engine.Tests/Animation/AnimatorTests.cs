@@ -203,6 +203,33 @@ public class AnimatorTests
         Assert.True(animator.GetNextStateInfo().IsName("Run"));
     }
 
+    [Fact]
+    public void Steady_frames_of_animators_renderers_and_tweens_allocate_nothing()
+    {
+        var (animator, body) = Runner();
+        animator.AddEventListener("Footstep", static () => { });
+        host.Rendering.CreatePrimitive(PrimitiveType.Cube, parent: body);
+        host.CreateObject("Camera").AddComponent<Camera>();
+        body.TweenScale(new Vector3(2f, 2f, 2f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+        var sphere = host.Rendering.GetPrimitiveMesh(PrimitiveType.Sphere);
+        host.Rendering.DrawMesh(sphere, Vector3.Zero, Quaternion.Identity, host.Rendering.DefaultMaterial);
+        runner.RunFrames(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            if (i % 40 == 0)
+                animator.SetTrigger("Jump");
+            animator.SetBool("Sliding", i % 60 > 45);
+            host.Rendering.DrawMesh(sphere, Vector3.Zero, Quaternion.Identity, host.Rendering.DefaultMaterial);
+            runner.RunFrames(1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Empty(log.Entries);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(Interpolation.Linear, -1f, 0f)]
     [InlineData(Interpolation.Linear, 0.25f, 1f)]
