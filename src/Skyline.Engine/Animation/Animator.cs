@@ -102,7 +102,7 @@ public sealed partial class Animator : Behaviour
     {
         if (Layer(layer) is not { } runtime || FindState(runtime, stateName) is not { } state)
             return;
-        runtime.current = new Playback(state, normalizedTime * Playback.LengthOf(state.State));
+        runtime.current = new Playback(state, MathF.Max(0f, normalizedTime) * Playback.LengthOf(state.State));
         runtime.InTransition = false;
     }
 

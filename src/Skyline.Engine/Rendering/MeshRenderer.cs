@@ -41,8 +41,8 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    /// <summary>The mesh to draw: the shared mesh of the object's filter, or null when there is none.</summary>
-    public Mesh? Mesh
+    /// <summary>The mesh to draw: the (shared) mesh of the object's filter, or null when there is none.</summary>
+    public Mesh? SharedMesh
     {
         get
         {

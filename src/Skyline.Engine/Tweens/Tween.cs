@@ -13,7 +13,8 @@ public enum LoopType
 /// A change over time, run by the host's <see cref="TweenManager"/> once a frame (after the routines, before
 /// <c>LateUpdate</c>). It waits its delay, takes its start value, then plays its loops; once done it calls
 /// OnComplete and is killed (OnKill). A tween whose target object was destroyed stops quietly, with no callbacks.
-/// Settings are made with the extension methods of <see cref="TweenSettings"/> before it starts.
+/// Settings are made with the extension methods of <see cref="TweenSettings"/> before it starts. A tween put
+/// in a <see cref="Sequence"/> follows its sequence: completing or killing it alone does nothing.
 /// </summary>
 public abstract class Tween
 {

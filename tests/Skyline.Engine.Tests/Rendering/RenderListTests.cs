@@ -52,10 +52,10 @@ public class RenderListTests
         cube.Transform.Position = new Vector3(1f, 2f, 3f);
         var renderer = cube.GetComponent<MeshRenderer>()!;
 
-        Assert.Same(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), renderer.Mesh);
+        Assert.Same(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), renderer.SharedMesh);
         Assert.Same(host.Rendering.DefaultMaterial, renderer.SharedMaterial);
         Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), renderer.LocalToWorldMatrix.Translation);
-        Assert.Null(host.CreateObject("Bare").AddComponent<MeshRenderer>().Mesh);
+        Assert.Null(host.CreateObject("Bare").AddComponent<MeshRenderer>().SharedMesh);
     }
 
     [Fact]
