@@ -31,6 +31,9 @@ public sealed class EngineHost
         Input = new Input(Log);
         UI = new UISystem(this);
         Audio = new AudioSystem(this);
+        Rendering = new Rendering(this);
+        Tweens = new TweenManager(this);
+        Animators = new AnimatorSystem();
     }
 
     public IClock Clock { get; }
@@ -61,6 +64,14 @@ public sealed class EngineHost
 
     public AudioSystem Audio { get; }
 
+    /// <summary>The drawing surface's size, set by the backend.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>What the backend draws: cameras, lights, renderers, immediate draws, render settings, quality.</summary>
+    public Rendering Rendering { get; }
+
+    public TweenManager Tweens { get; }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -69,6 +80,8 @@ public sealed class EngineHost
     internal RoutineScheduler Routines { get; }
 
     internal OperationPump Operations { get; }
+
+    internal AnimatorSystem Animators { get; }
 
     /// <summary>Runs one frame: physics steps, Update, routines, LateUpdate, drawing, end of frame, destroys and scene loads.</summary>
     public void Step(float realDelta)
@@ -89,10 +102,13 @@ public sealed class EngineHost
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
+            Tweens.Advance();
+            Animators.Advance(Time.DeltaTime);
             Lifecycle.RunLateUpdates();
             Audio.Update();
             UI.Layout();
             Draw();
+            Rendering.EndFrame();
             Routines.RunEndOfFramePass();
             Lifecycle.ProcessDestroys();
             Scenes.ProcessPending();

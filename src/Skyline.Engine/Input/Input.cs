@@ -45,12 +45,6 @@ public sealed class Input
     /// <summary>Wheel movement this frame.</summary>
     public Vector2 Scroll { get; private set; }
 
-    public int ScreenWidth { get; private set; } = 1280;
-
-    public int ScreenHeight { get; private set; } = 720;
-
-    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
-
     /// <summary>Fingers on the screen this frame, and those lifted since the last one (phase <see cref="TouchPhase.Ended"/>).</summary>
     public ReadOnlySpan<Touch> Touches => CollectionsMarshal.AsSpan(touches);
 
@@ -103,8 +97,6 @@ public sealed class Input
         PointerDelta = applied ? feed.MousePosition - PointerPosition : Vector2.Zero;
         PointerPosition = feed.MousePosition;
         Scroll = feed.Scroll;
-        ScreenWidth = feed.ScreenWidth;
-        ScreenHeight = feed.ScreenHeight;
         typed.Clear();
         typed.AddRange(feed.text);
         UpdateTouches(feed.touches);

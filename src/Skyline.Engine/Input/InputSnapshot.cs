@@ -20,27 +20,11 @@ public sealed class InputSnapshot
     internal readonly bool[] buttonsReleased = new bool[ButtonCount];
     internal readonly List<char> text = [];
     internal readonly List<(int Id, Vector2 Position)> touches = [];
-    private int screenWidth = 1280;
-    private int screenHeight = 720;
 
     public Vector2 MousePosition { get; set; }
 
     /// <summary>Wheel movement since the last frame (y: positive away from the user); cleared once applied.</summary>
     public Vector2 Scroll { get; set; }
-
-    /// <summary>Window width in pixels (at least 1).</summary>
-    public int ScreenWidth
-    {
-        get => screenWidth;
-        set => screenWidth = Math.Max(1, value);
-    }
-
-    /// <summary>Window height in pixels (at least 1).</summary>
-    public int ScreenHeight
-    {
-        get => screenHeight;
-        set => screenHeight = Math.Max(1, value);
-    }
 
     public void SetKey(KeyCode key, bool held) => Set(keysHeld, keysPressed, keysReleased, (int)key, held);
 

@@ -49,7 +49,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Pixels per canvas unit at the current screen size.</summary>
-    public float Scale => ScaleFor(Host.Input.ScreenSize);
+    public float Scale => ScaleFor(Host.Screen.Size);
 
     /// <summary>True when no object above this one holds a canvas.</summary>
     public bool IsRoot

@@ -21,8 +21,8 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
-    /// <summary>The sprite's name; null draws the rectangle in the colour.</summary>
-    public string? SpriteName { get; set; }
+    /// <summary>The sprite drawn tinted by the colour (nine-sliced by its border); null draws the rectangle in the colour.</summary>
+    public Sprite? Sprite { get; set; }
 
     public FillMethod FillMethod { get; set; }
 

@@ -26,7 +26,7 @@ public sealed class RectTransform : Component
     /// transform scales applied. Computed from the current values on each call, so it matches the frame
     /// drawn next. Outside any canvas the parent rectangle is the whole screen at one pixel per unit.
     /// </summary>
-    public Rect GetScreenRect() => LayoutFrame.Of(GameObject, Host.Input.ScreenSize).ScreenRect;
+    public Rect GetScreenRect() => LayoutFrame.Of(GameObject, Host.Screen.Size).ScreenRect;
 
     /// <summary>Stretches over the whole parent rectangle with the given margins (left, top, right, bottom).</summary>
     public void Stretch(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)

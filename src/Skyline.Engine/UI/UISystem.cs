@@ -59,7 +59,7 @@ public sealed class UISystem
         }
     }
 
-    internal void Layout() => layout.Build(host.Input.ScreenSize);
+    internal void Layout() => layout.Build(host.Screen.Size);
 
     internal void Focus(InputField field)
     {

@@ -113,22 +113,18 @@ public class InputTests
     }
 
     [Fact]
-    public void Typed_text_scroll_and_screen_size_are_read_for_one_frame_or_until_changed()
+    public void Typed_text_and_scroll_are_read_for_one_frame()
     {
         Feed.AddText("hi");
         Feed.Scroll = new Vector2(0, 2);
-        Feed.ScreenWidth = 800;
-        Feed.ScreenHeight = 0;
         t.Frame();
 
         Assert.Equal("hi", t.Host.Input.TypedText.ToString());
         Assert.Equal(2f, t.Host.Input.Scroll.y);
-        Assert.Equal(new Vector2(800, 1), t.Host.Input.ScreenSize);
 
         t.Frame();
         Assert.True(t.Host.Input.TypedText.IsEmpty);
         Assert.Equal(0f, t.Host.Input.Scroll.y);
-        Assert.Equal(800, t.Host.Input.ScreenWidth);
     }
 
     [Fact]

@@ -36,8 +36,7 @@ public class RectLayoutTests
     public void An_element_lands_on_the_screen_where_its_anchors_pivot_and_canvas_scale_put_it(string name, Case c)
     {
         var scene = new UIScene();
-        scene.Feed.ScreenWidth = (int)c.Screen.x;
-        scene.Feed.ScreenHeight = (int)c.Screen.y;
+        scene.T.Host.Screen.SetSize((int)c.Screen.x, (int)c.Screen.y);
         scene.Canvas.MatchWidthOrHeight = c.Match;
         scene.Canvas.ScaleMode = c.Mode;
         scene.Canvas.ScaleFactor = c.ScaleFactor;
@@ -74,8 +73,7 @@ public class RectLayoutTests
     public void A_blend_of_width_and_height_scales_by_their_geometric_mean()
     {
         var scene = new UIScene();
-        scene.Feed.ScreenWidth = 2560;
-        scene.Feed.ScreenHeight = 720;
+        scene.T.Host.Screen.SetSize(2560, 720);
         scene.Canvas.MatchWidthOrHeight = 0.5f;
         scene.T.Frame();
 
