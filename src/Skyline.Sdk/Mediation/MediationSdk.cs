@@ -90,7 +90,10 @@ public sealed class MediationSdk
         SdkKey = sdkKey ?? "";
     }
 
-    /// <summary>Starts the SDK; <see cref="OnSdkInitialized"/> follows in a later frame, once.</summary>
+    /// <summary>
+    /// Starts the SDK; <see cref="OnSdkInitialized"/> follows in a later frame, once. Any ad unit may be
+    /// loaded afterwards, so the list of units to prepare is accepted and not needed.
+    /// </summary>
     public void InitializeSdk(string[]? adUnitIds = null)
     {
         Note("InitializeSdk()");
@@ -141,6 +144,7 @@ public sealed class MediationSdk
 
     public bool IsInterstitialReady(string adUnitId) => interstitials.IsReady(adUnitId);
 
+    /// <summary>Shows a loaded interstitial; a placement and custom data are accepted for reporting and not used on desktop.</summary>
     public void ShowInterstitial(string adUnitId, string? placement = null, string? customData = null)
     {
         Note($"ShowInterstitial({adUnitId})");
