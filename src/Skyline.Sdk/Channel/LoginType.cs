@@ -1,0 +1,6 @@
+namespace Skyline.Sdk.Channel;
+
+public enum LoginType
+{
+    TYPE_WX = 1,
+}

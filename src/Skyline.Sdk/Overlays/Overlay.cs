@@ -1,0 +1,106 @@
+namespace Skyline.Sdk.Overlays;
+
+/// <summary>Where an overlay sits: in-game ads under full-screen ads under dialogs.</summary>
+public enum OverlayLayer
+{
+    InGame,
+    FullScreen,
+    Dialog,
+}
+
+/// <summary>A button of an overlay as the player sees it.</summary>
+public sealed class OverlayButton
+{
+    internal OverlayButton(string id, string label, bool isEnabled = true)
+    {
+        Id = id;
+        Label = label;
+        IsEnabled = isEnabled;
+    }
+
+    public string Id { get; }
+
+    public string Label { get; internal set; }
+
+    public bool IsEnabled { get; internal set; }
+}
+
+/// <summary>
+/// Something the SDK shows above the game: what is open, its text and its buttons. The same
+/// <see cref="Press"/> serves the drawn buttons and the tests. Every overlay ends exactly once, when it
+/// closes, and reports its outcome then.
+/// </summary>
+public abstract class Overlay
+{
+    /// <summary>Absorbs rounding in summed frame deltas, so 5 s at 60 frames per second ends on frame 300.</summary>
+    internal const double TimeTolerance = 1e-4;
+
+    private readonly OverlayButton[] buttons;
+
+    private protected Overlay(OverlayLayer layer, params OverlayButton[] buttons)
+    {
+        Layer = layer;
+        this.buttons = buttons;
+    }
+
+    public OverlayLayer Layer { get; }
+
+    public bool IsOpen { get; internal set; }
+
+    public abstract string Title { get; }
+
+    public IReadOnlyList<OverlayButton> Buttons => buttons;
+
+    internal SdkOverlays? Owner { get; set; }
+
+    /// <summary>The frame it opened in; real time counts from the next one.</summary>
+    internal int OpenedFrame { get; set; }
+
+    /// <summary>The button the back key presses; null when the back key does nothing.</summary>
+    private protected abstract string? DismissButtonId { get; }
+
+    public OverlayButton? Button(string id) => Array.Find(buttons, b => b.Id == id);
+
+    /// <summary>Presses a button; false when the overlay is closed, the button missing or disabled.</summary>
+    public bool Press(string buttonId)
+    {
+        if (!IsOpen)
+        {
+            Owner?.Log.Warning($"Overlay \"{Title}\" is closed; \"{buttonId}\" was not pressed.");
+            return false;
+        }
+        var button = Button(buttonId);
+        if (button is null)
+        {
+            Owner?.Log.Warning($"Overlay \"{Title}\" has no button \"{buttonId}\".");
+            return false;
+        }
+        if (!button.IsEnabled)
+            return false;
+        OnPress(buttonId);
+        return true;
+    }
+
+    /// <summary>What the back key does: presses the overlay's cancelling button, if it has one and it is enabled.</summary>
+    public bool Dismiss() => DismissButtonId is { } id && Press(id);
+
+    /// <summary>Closes the overlay and reports its outcome; nothing when closed already.</summary>
+    internal void Close()
+    {
+        if (!IsOpen)
+            return;
+        Owner?.Remove(this);
+        OnClosed();
+    }
+
+    /// <summary>Real time passing while the overlay is open.</summary>
+    internal virtual void Tick(double realDelta)
+    {
+    }
+
+    private protected abstract void OnPress(string buttonId);
+
+    private protected virtual void OnClosed()
+    {
+    }
+}
