@@ -107,62 +107,11 @@ internal sealed class Lifecycle(EngineHost host)
         pendingStarts.Clear();
     }
 
-    public void RunFixedUpdates()
-    {
-        var count = fixedUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = fixedUpdates[i];
-            if (!b.started || !b.enableNotified)
-                continue;
-            try
-            {
-                b.FixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(b, "FixedUpdate", e);
-            }
-        }
-    }
+    public void RunFixedUpdates() => Run(fixedUpdates, CallbackMask.FixedUpdate);
 
-    public void RunUpdates()
-    {
-        var count = updates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = updates[i];
-            if (!b.started || !b.enableNotified)
-                continue;
-            try
-            {
-                b.Update();
-            }
-            catch (Exception e)
-            {
-                Report(b, "Update", e);
-            }
-        }
-    }
+    public void RunUpdates() => Run(updates, CallbackMask.Update);
 
-    public void RunLateUpdates()
-    {
-        var count = lateUpdates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = lateUpdates[i];
-            if (!b.started || !b.enableNotified)
-                continue;
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Report(b, "LateUpdate", e);
-            }
-        }
-    }
+    public void RunLateUpdates() => Run(lateUpdates, CallbackMask.LateUpdate);
 
     /// <summary>Tells every active, enabled behaviour of an application notification (focus, pause, quit).</summary>
     public void Broadcast(string what, Action<Behaviour> call)
@@ -296,6 +245,31 @@ internal sealed class Lifecycle(EngineHost host)
             updates.Add(b);
         if ((b.callbacks & CallbackMask.LateUpdate) != 0)
             lateUpdates.Add(b);
+    }
+
+    /// <summary>Calls one frame callback on every started, active behaviour that existed when the walk began.</summary>
+    private void Run(List<Behaviour> list, CallbackMask callback)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.enableNotified)
+                continue;
+            try
+            {
+                switch (callback)
+                {
+                    case CallbackMask.FixedUpdate: b.FixedUpdate(); break;
+                    case CallbackMask.Update: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Report(b, callback.ToString(), e);
+            }
+        }
     }
 
     private void Guard(Behaviour b, string what, Action<Behaviour> call)
