@@ -4,6 +4,7 @@ using Skyline.Sdk.Mediation;
 using Skyline.Sdk.Overlays;
 using Skyline.Sdk.Review;
 using Skyline.Sdk.Testing;
+using Skyline.Sdk.Views;
 using Skyline.Sdk.Web;
 
 namespace Skyline.Sdk;
@@ -37,6 +38,10 @@ public sealed class DesktopSdk
         Mediation = new MediationSdk(this);
         Review = new ReviewService(this);
         Controls = new SdkControls(this);
+        var root = host.CreateObject("Desktop SDK");
+        host.Scenes.DontDestroyOnLoad(root);
+        Views = new SdkViews(host, Overlays, root.Transform);
+        runtime = root.AddComponent(new SdkRuntime(this));
     }
 
     /// <summary>The SDK the static <c>Instance</c> properties of its services answer with; null before it is installed.</summary>
@@ -47,6 +52,9 @@ public sealed class DesktopSdk
     public SdkConfig Config { get; }
 
     public SdkOverlays Overlays { get; }
+
+    /// <summary>The overlays as drawn, on the SDK's canvas above the game.</summary>
+    public SdkViews Views { get; }
 
     public Browser Browser { get; }
 
@@ -79,7 +87,7 @@ public sealed class DesktopSdk
 
     /// <summary>
     /// Starts the services on a host: reads the settings (the user's <c>sdk.json</c>, else the shipped one),
-    /// applies the command-line overrides and creates the persistent object that runs them.
+    /// applies the command-line overrides and creates the persistent object that runs them and draws their overlays.
     /// </summary>
     public static DesktopSdk Install(EngineHost host, SdkOptions? options = null)
     {
@@ -95,9 +103,6 @@ public sealed class DesktopSdk
         if (!string.IsNullOrWhiteSpace(options.ProjectId))
             config = config with { ProjectId = options.ProjectId };
         var sdk = new DesktopSdk(host, config, options);
-        var root = host.CreateObject("Desktop SDK");
-        host.Scenes.DontDestroyOnLoad(root);
-        sdk.runtime = root.AddComponent(new SdkRuntime(sdk));
         Current = sdk;
         host.Log.Info($"Desktop SDK started: channel \"{config.Channel}\", project \"{config.ProjectId}\".");
         return sdk;

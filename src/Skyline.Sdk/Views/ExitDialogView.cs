@@ -1,0 +1,17 @@
+using Skyline.Engine;
+using Skyline.Sdk.Overlays;
+
+namespace Skyline.Sdk.Views;
+
+/// <summary>The channel's exit dialog: keep playing (the prominent choice) or quit.</summary>
+internal sealed class ExitDialogView : DialogView
+{
+    public ExitDialogView(ExitDialogOverlay exit, Transform layer)
+        : base(exit, layer, OverlayTheme.Exit, new Vector2(540f, 300f))
+    {
+        Title(44f);
+        Text("Message", exit.Message, 22, Theme.Body, 104f, 64f);
+        Action(ExitDialogOverlay.CancelButton, primary: true, new Vector2(120f, -32f), 220f);
+        Action(ExitDialogOverlay.ConfirmButton, primary: false, new Vector2(-120f, -32f), 220f).Color = OverlayTheme.Danger;
+    }
+}

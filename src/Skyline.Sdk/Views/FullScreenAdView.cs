@@ -1,0 +1,40 @@
+using Skyline.Engine;
+using Skyline.Sdk.Overlays;
+
+namespace Skyline.Sdk.Views;
+
+/// <summary>
+/// An ad over the whole screen: the ad itself (artwork, sponsor, headline, call to action) is one button
+/// that reports a click, with the "AD" tag and the sponsor's name along the top.
+/// </summary>
+internal abstract class FullScreenAdView : OverlayView
+{
+    private protected FullScreenAdView(AdOverlay ad, Transform layer, OverlayTheme theme, string callToAction)
+        : base(ad, layer)
+    {
+        var look = SponsorLook.For(ad.Sponsor);
+        var creative = ViewKit.Panel(Root.Transform, "Creative", Color.Lerp(theme.Backdrop, look.Deep, 0.55f), blocks: true);
+        var adButton = creative.GameObject.AddComponent<Button>();
+        adButton.HighlightedColor = Color.White;
+        adButton.PressedColor = new Color(0.92f, 0.92f, 0.92f);
+        Bind(adButton, AdOverlay.AdButton);
+
+        var content = ViewKit.Node(creative.Transform, "Content").Pin(ViewKit.Centre, ViewKit.Centre, new Vector2(0f, 16f), new Vector2(1120f, 440f));
+        new SponsorTile(content.Transform, look).Resize(440f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, Vector2.Zero, new Vector2(440f, 440f));
+        var copy = ViewKit.Node(content.Transform, "Copy").Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(490f, 0f), new Vector2(630f, 440f));
+        ViewKit.Label(copy.Transform, "Sponsor", ad.Sponsor, 30, look.Light, TextAnchor.UpperLeft).Rect().Row(0f, 60f, 0f, 40f);
+        ViewKit.Label(copy.Transform, "Headline", ad.Headline, 52, theme.Title, TextAnchor.UpperLeft).Rect().Row(0f, 106f, 0f, 140f);
+        Caption = ViewKit.Label(copy.Transform, "Caption", "", 24, theme.Body, TextAnchor.UpperLeft);
+        Caption.Rect().Row(0f, 262f, 0f, 34f);
+        var action = ViewKit.Panel(copy.Transform, "Call to action", theme.Accent, 33f);
+        action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 322f), new Vector2(280f, 66f));
+        ViewKit.Label(action.Transform, "Label", $"<b>{callToAction}</b>", 26, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
+
+        ViewKit.AdBadge(Root.Transform, ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(28f, 24f), 36f);
+        ViewKit.Label(Root.Transform, "Sponsored by", $"Sponsored by {ad.Sponsor}", 22, theme.Body)
+            .Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(104f, 24f), new Vector2(640f, 36f));
+    }
+
+    /// <summary>The line under the headline.</summary>
+    private protected Text Caption { get; }
+}

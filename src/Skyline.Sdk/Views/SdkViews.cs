@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Skyline.Engine;
+using Skyline.Sdk.Overlays;
+
+namespace Skyline.Sdk.Views;
+
+/// <summary>
+/// The SDK's overlays as the player sees them: one canvas above the game, owned by the SDK's persistent
+/// object, with a view for each open overlay in layer order (in-game ads, then full-screen ads, then dialogs).
+/// Views follow the open overlays once a frame after the game's updates, and the back key dismisses the
+/// topmost overlay.
+/// </summary>
+public sealed class SdkViews
+{
+    /// <summary>Above every canvas of the game.</summary>
+    public const int SortOrder = 10000;
+
+    private readonly EngineHost host;
+    private readonly SdkOverlays overlays;
+    private readonly Transform[] layers;
+    private readonly List<OverlayView> views = [];
+
+    internal SdkViews(EngineHost host, SdkOverlays overlays, Transform owner)
+    {
+        this.host = host;
+        this.overlays = overlays;
+        var root = host.CreateObject("SDK overlays", owner);
+        Canvas = root.AddComponent<Canvas>();
+        Canvas.SortOrder = SortOrder;
+        Canvas.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
+        Canvas.MatchWidthOrHeight = 0.5f;
+        layers = Array.ConvertAll(Enum.GetValues<OverlayLayer>(), layer => ViewKit.Node(root.Transform, layer.ToString()).Transform);
+    }
+
+    public Canvas Canvas { get; }
+
+    /// <summary>The views on the screen, in the order they were built.</summary>
+    public IReadOnlyList<OverlayView> Open => views;
+
+    internal OverlayArt Art { get; } = new();
+
+    /// <summary>The view of an open overlay; null before the frame's views are brought up to date, and once it has closed.</summary>
+    public OverlayView? Find(Overlay overlay)
+    {
+        foreach (var view in views)
+        {
+            if (view.Overlay == overlay)
+                return view;
+        }
+        return null;
+    }
+
+    /// <summary>The back key presses the topmost overlay's cancelling button, if it has one.</summary>
+    internal void HandleBackKey()
+    {
+        var open = overlays.Open;
+        if (open.Count > 0 && host.Input.GetKeyDown(KeyCode.Escape))
+            open[^1].Dismiss();
+    }
+
+    /// <summary>Removes the views of closed overlays, builds those of new ones and refreshes them all.</summary>
+    internal void Sync(float realDelta)
+    {
+        for (var i = views.Count - 1; i >= 0; i--)
+        {
+            if (views[i].Overlay.IsOpen)
+                continue;
+            views[i].Remove();
+            views.RemoveAt(i);
+        }
+        var open = overlays.Open;
+        for (var i = 0; i < open.Count; i++)
+        {
+            if (Find(open[i]) is null)
+                views.Add(Build(open[i]));
+        }
+        foreach (var view in views)
+            view.Refresh(realDelta);
+    }
+
+    private OverlayView Build(Overlay overlay)
+    {
+        var layer = layers[(int)overlay.Layer];
+        return overlay switch
+        {
+            InterstitialOverlay interstitial => new InterstitialView(interstitial, layer),
+            RewardedOverlay rewarded => new RewardedView(rewarded, layer, Art),
+            BannerOverlay banner => new BannerView(banner, layer),
+            NativeAdOverlay native => new NativeCardView(native, layer, Canvas),
+            ExitDialogOverlay exit => new ExitDialogView(exit, layer),
+            LoginOverlay login => new LoginView(login, layer),
+            ReviewSheetOverlay review => new ReviewSheetView(review, layer, Art),
+            MediationDebuggerOverlay debugger => new DebuggerView(debugger, layer),
+            _ => throw new UnreachableException($"No view draws {overlay.GetType().Name}."),
+        };
+    }
+}
