@@ -13,13 +13,13 @@ internal sealed class DebuggerView : DialogView
     private float sinceRead;
 
     public DebuggerView(MediationDebuggerOverlay debugger, Transform layer)
-        : base(debugger, layer, OverlayTheme.Debugger, new Vector2(840f, 560f))
+        : base(debugger, layer, OverlayTheme.Debugger, new Vector2(840f, 520f))
     {
         this.debugger = debugger;
         Title(30f);
         Text("Subtitle", "Live state of the mediation SDK on this desktop", 18, OverlayTheme.Hex(0x8B949E), 78f, 26f);
         var box = ViewKit.Panel(Panel.Transform, "Lines box", Theme.Raised, 12f);
-        box.Rect().Row(32f, 116f, 32f, 340f);
+        box.Rect().Row(32f, 116f, 32f, 300f);
         lines = ViewKit.Label(box.Transform, "Lines", "", 18, Theme.Body, TextAnchor.UpperLeft);
         lines.Rect().Stretch(18f, 14f, 18f, 14f);
         lines.LineSpacing = 1.25f;

@@ -7,7 +7,7 @@ namespace Skyline.Sdk.Views;
 internal sealed class ExitDialogView : DialogView
 {
     public ExitDialogView(ExitDialogOverlay exit, Transform layer)
-        : base(exit, layer, OverlayTheme.Exit, new Vector2(540f, 300f))
+        : base(exit, layer, OverlayTheme.Exit, new Vector2(540f, 270f))
     {
         Title(44f);
         Text("Message", exit.Message, 22, Theme.Body, 104f, 64f);

@@ -19,15 +19,20 @@ internal abstract class FullScreenAdView : OverlayView
         adButton.PressedColor = new Color(0.92f, 0.92f, 0.92f);
         Bind(adButton, AdOverlay.AdButton);
 
-        var content = ViewKit.Node(creative.Transform, "Content").Pin(ViewKit.Centre, ViewKit.Centre, new Vector2(0f, 16f), new Vector2(1120f, 440f));
-        new SponsorTile(content.Transform, look).Resize(440f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, Vector2.Zero, new Vector2(440f, 440f));
-        var copy = ViewKit.Node(content.Transform, "Copy").Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(490f, 0f), new Vector2(630f, 440f));
-        ViewKit.Label(copy.Transform, "Sponsor", ad.Sponsor, 30, look.Light, TextAnchor.UpperLeft).Rect().Row(0f, 60f, 0f, 40f);
-        ViewKit.Label(copy.Transform, "Headline", ad.Headline, 52, theme.Title, TextAnchor.UpperLeft).Rect().Row(0f, 106f, 0f, 140f);
+        // Two soft discs of the sponsor's colours light the ad's backdrop; they may run off the screen's edges.
+        ViewKit.Panel(creative.Transform, "Glow", look.Main.WithAlpha(0.12f), 450f).Rect().Pin(ViewKit.TopRight, ViewKit.Centre, new Vector2(-160f, 60f), new Vector2(900f, 900f));
+        ViewKit.Panel(creative.Transform, "Low glow", look.Light.WithAlpha(0.06f), 320f).Rect().Pin(new Vector2(0f, 1f), ViewKit.Centre, new Vector2(120f, -40f), new Vector2(640f, 640f));
+
+        // Sized to fit a 4:3 window too, where the canvas is about 1100 units wide.
+        var content = ViewKit.Node(creative.Transform, "Content").Pin(ViewKit.Centre, ViewKit.Centre, new Vector2(0f, 16f), new Vector2(1040f, 420f));
+        new SponsorTile(content.Transform, look).Resize(400f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, Vector2.Zero, new Vector2(400f, 400f));
+        var copy = ViewKit.Node(content.Transform, "Copy").Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(444f, 0f), new Vector2(596f, 420f));
+        ViewKit.Label(copy.Transform, "Sponsor", ad.Sponsor, 30, look.Light, TextAnchor.UpperLeft).Rect().Row(0f, 44f, 0f, 40f);
+        ViewKit.Label(copy.Transform, "Headline", ad.Headline, 56, theme.Title, TextAnchor.UpperLeft).Rect().Row(0f, 90f, 0f, 140f);
         Caption = ViewKit.Label(copy.Transform, "Caption", "", 24, theme.Body, TextAnchor.UpperLeft);
-        Caption.Rect().Row(0f, 262f, 0f, 34f);
+        Caption.Rect().Row(0f, 244f, 0f, 34f);
         var action = ViewKit.Panel(copy.Transform, "Call to action", theme.Accent, 33f);
-        action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 322f), new Vector2(280f, 66f));
+        action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 300f), new Vector2(280f, 66f));
         ViewKit.Label(action.Transform, "Label", $"<b>{callToAction}</b>", 26, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
 
         ViewKit.AdBadge(Root.Transform, ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(28f, 24f), 36f);

@@ -6,8 +6,8 @@ namespace Skyline.Sdk.Views;
 /// <summary>The review sheet: five star buttons that light up to the one chosen, submit and not now.</summary>
 internal sealed class ReviewSheetView : DialogView
 {
-    private const float StarSize = 64f;
-    private const float StarSpacing = 84f;
+    private const float StarSize = 72f;
+    private const float StarSpacing = 88f;
 
     private static readonly string[] verdicts = ["", "Not for me", "Could be better", "It's fine", "Really good", "Love it!"];
 
@@ -18,7 +18,7 @@ internal sealed class ReviewSheetView : DialogView
     private int shownStars = -1;
 
     public ReviewSheetView(ReviewSheetOverlay review, Transform layer, OverlayArt art)
-        : base(review, layer, OverlayTheme.Review, new Vector2(580f, 400f))
+        : base(review, layer, OverlayTheme.Review, new Vector2(580f, 360f))
     {
         this.review = review;
         Title(36f);
@@ -27,7 +27,7 @@ internal sealed class ReviewSheetView : DialogView
         {
             var star = ViewKit.Panel(Panel.Transform, $"Star {i + 1}", unlit, blocks: true);
             star.Sprite = art.Star;
-            star.Rect().Pin(ViewKit.TopCentre, ViewKit.TopCentre, new Vector2((i - 2) * StarSpacing, 140f), new Vector2(StarSize, StarSize));
+            star.Rect().Pin(ViewKit.TopCentre, ViewKit.TopCentre, new Vector2((i - 2) * StarSpacing, 134f), new Vector2(StarSize, StarSize));
             var button = star.GameObject.AddComponent<Button>();
             button.HighlightedColor = new Color(0.92f, 0.92f, 0.92f);
             Bind(button, ReviewSheetOverlay.StarButton(i + 1));
