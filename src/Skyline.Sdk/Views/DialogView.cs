@@ -16,7 +16,7 @@ internal abstract class DialogView : OverlayView
     {
         Theme = theme;
         ViewKit.Panel(Root.Transform, "Backdrop", theme.Backdrop, blocks: true);
-        var dialog = ViewKit.Node(Root.Transform, "Dialog").Pin(ViewKit.Centre, ViewKit.Centre, Vector2.Zero, size);
+        var dialog = ViewKit.Node(Root.Transform, "Dialog").Pin(ViewKit.Center, ViewKit.Center, Vector2.Zero, size);
         ViewKit.Panel(dialog.Transform, "Shadow", new Color(0f, 0f, 0f, 0.35f), 30f).Rect().Stretch(-6f, -2f, -6f, -14f);
         Panel = ViewKit.Panel(dialog.Transform, "Panel", theme.Surface, 24f, blocks: true);
         dialog.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
@@ -41,7 +41,7 @@ internal abstract class DialogView : OverlayView
     {
         var (button, label) = ViewKit.PillButton(
             Panel.Transform, id, primary ? Theme.Accent : Theme.Raised, primary ? Theme.OnAccent : Theme.Title, 22, ButtonHeight / 2f);
-        button.Rect().Pin(ViewKit.BottomCentre, ViewKit.BottomCentre, offset, new Vector2(width, ButtonHeight));
+        button.Rect().Pin(ViewKit.BottomCenter, ViewKit.BottomCenter, offset, new Vector2(width, ButtonHeight));
         Bind(button, id, label);
         return label;
     }

@@ -20,11 +20,11 @@ internal abstract class FullScreenAdView : OverlayView
         Bind(adButton, AdOverlay.AdButton);
 
         // Two soft discs of the sponsor's colours light the ad's backdrop; they may run off the screen's edges.
-        ViewKit.Panel(creative.Transform, "Glow", look.Main.WithAlpha(0.12f), 450f).Rect().Pin(ViewKit.TopRight, ViewKit.Centre, new Vector2(-160f, 60f), new Vector2(900f, 900f));
-        ViewKit.Panel(creative.Transform, "Low glow", look.Light.WithAlpha(0.06f), 320f).Rect().Pin(new Vector2(0f, 1f), ViewKit.Centre, new Vector2(120f, -40f), new Vector2(640f, 640f));
+        ViewKit.Panel(creative.Transform, "Glow", look.Main.WithAlpha(0.12f), 450f).Rect().Pin(ViewKit.TopRight, ViewKit.Center, new Vector2(-160f, 60f), new Vector2(900f, 900f));
+        ViewKit.Panel(creative.Transform, "Low glow", look.Light.WithAlpha(0.06f), 320f).Rect().Pin(ViewKit.BottomLeft, ViewKit.Center, new Vector2(120f, -40f), new Vector2(640f, 640f));
 
         // Sized to fit a 4:3 window too, where the canvas is about 1100 units wide.
-        var content = ViewKit.Node(creative.Transform, "Content").Pin(ViewKit.Centre, ViewKit.Centre, new Vector2(0f, 16f), new Vector2(1040f, 420f));
+        var content = ViewKit.Node(creative.Transform, "Content").Pin(ViewKit.Center, ViewKit.Center, new Vector2(0f, 16f), new Vector2(1040f, 420f));
         new SponsorTile(content.Transform, look).Resize(400f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, Vector2.Zero, new Vector2(400f, 400f));
         var copy = ViewKit.Node(content.Transform, "Copy").Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(444f, 0f), new Vector2(596f, 420f));
         ViewKit.Label(copy.Transform, "Sponsor", ad.Sponsor, 30, look.Light, TextAnchor.UpperLeft).Rect().Row(0f, 44f, 0f, 40f);

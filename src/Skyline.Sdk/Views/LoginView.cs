@@ -10,7 +10,7 @@ internal sealed class LoginView : DialogView
         : base(login, layer, OverlayTheme.Login, new Vector2(540f, 410f))
     {
         var avatar = ViewKit.Panel(Panel.Transform, "Avatar", Theme.Accent, 44f);
-        avatar.Rect().Pin(ViewKit.TopCentre, ViewKit.TopCentre, new Vector2(0f, 32f), new Vector2(88f, 88f));
+        avatar.Rect().Pin(ViewKit.TopCenter, ViewKit.TopCenter, new Vector2(0f, 32f), new Vector2(88f, 88f));
         ViewKit.Label(avatar.Transform, "Initials", $"<b>{SponsorLook.For(login.AccountName).Initials}</b>", 34, Theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
         Title(140f);
         Text("Message", "Keep your rooftop records with your account.", 20, Theme.Body, 192f, 56f);

@@ -14,7 +14,7 @@ internal sealed class OverlayArt
     private const int StarCorners = 10;
     private const float StarOuter = 0.48f;
     private const float StarInner = StarOuter * 0.45f;
-    private const float StarCentreY = 0.53f;
+    private const float StarCenterY = 0.53f;
 
     public OverlayArt()
     {
@@ -70,7 +70,7 @@ internal sealed class OverlayArt
         {
             var angle = (-90f + (index * 36f)) * Mathf.Deg2Rad;
             var radius = index % 2 == 0 ? StarOuter : StarInner;
-            return (0.5f + (radius * MathF.Cos(angle)), StarCentreY + (radius * MathF.Sin(angle)));
+            return (0.5f + (radius * MathF.Cos(angle)), StarCenterY + (radius * MathF.Sin(angle)));
         }
     }
 

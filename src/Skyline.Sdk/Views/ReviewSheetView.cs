@@ -27,7 +27,7 @@ internal sealed class ReviewSheetView : DialogView
         {
             var star = ViewKit.Panel(Panel.Transform, $"Star {i + 1}", unlit, blocks: true);
             star.Sprite = art.Star;
-            star.Rect().Pin(ViewKit.TopCentre, ViewKit.TopCentre, new Vector2((i - 2) * StarSpacing, 134f), new Vector2(StarSize, StarSize));
+            star.Rect().Pin(ViewKit.TopCenter, ViewKit.TopCenter, new Vector2((i - 2) * StarSpacing, 134f), new Vector2(StarSize, StarSize));
             var button = star.GameObject.AddComponent<Button>();
             button.HighlightedColor = new Color(0.92f, 0.92f, 0.92f);
             Bind(button, ReviewSheetOverlay.StarButton(i + 1));

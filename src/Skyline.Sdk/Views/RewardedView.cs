@@ -47,7 +47,7 @@ internal sealed class RewardedView : FullScreenAdView
         var bar = track.Rect();
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = Vector2.One;
-        bar.Pivot = ViewKit.BottomCentre;
+        bar.Pivot = ViewKit.BottomCenter;
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, 8f);
         watchedBar = ViewKit.Panel(track.Transform, "Watched", theme.Accent);

@@ -5,13 +5,15 @@ namespace Skyline.Sdk.Views;
 /// <summary>The building blocks of the overlay views: placed nodes, rounded panels, labels and pill buttons.</summary>
 internal static class ViewKit
 {
+    // Anchor and pivot points, as fractions of a rectangle (x right, y down).
     public static Vector2 TopLeft => new(0f, 0f);
-    public static Vector2 TopCentre => new(0.5f, 0f);
+    public static Vector2 TopCenter => new(0.5f, 0f);
     public static Vector2 TopRight => new(1f, 0f);
-    public static Vector2 Centre => new(0.5f, 0.5f);
     public static Vector2 MiddleLeft => new(0f, 0.5f);
+    public static Vector2 Center => new(0.5f, 0.5f);
     public static Vector2 MiddleRight => new(1f, 0.5f);
-    public static Vector2 BottomCentre => new(0.5f, 1f);
+    public static Vector2 BottomLeft => new(0f, 1f);
+    public static Vector2 BottomCenter => new(0.5f, 1f);
 
     /// <summary>An object with a rect transform filling its parent.</summary>
     public static RectTransform Node(Transform parent, string name)

@@ -37,7 +37,7 @@ public class ViewClickTests
         var ad = t.Controls.Find<InterstitialOverlay>()!;
         t.Step();
         var close = t.View(ad).FindButton(InterstitialOverlay.CloseButton)!;
-        var spot = ViewDriver.Centre(close);
+        var spot = ViewDriver.Center(close);
         Assert.False(close.GameObject.ActiveInHierarchy);
 
         t.Click(spot);

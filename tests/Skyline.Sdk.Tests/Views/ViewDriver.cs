@@ -22,7 +22,7 @@ internal static class ViewDriver
     }
 
     /// <summary>Clicks the middle of the view's button for the overlay's button <paramref name="id"/>.</summary>
-    public static void Click(this SdkTestHost t, Overlay overlay, string id) => t.Click(Centre(t.View(overlay).FindButton(id)!));
+    public static void Click(this SdkTestHost t, Overlay overlay, string id) => t.Click(Center(t.View(overlay).FindButton(id)!));
 
     public static void PressBackKey(this SdkTestHost t)
     {
@@ -33,7 +33,7 @@ internal static class ViewDriver
 
     public static Rect ScreenRect(Component component) => component.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
 
-    public static Vector2 Centre(Component component) => ScreenRect(component).Center;
+    public static Vector2 Center(Component component) => ScreenRect(component).Center;
 
     /// <summary>The texts drawn in the last frame under <paramref name="root"/> (everything when null), in drawing order.</summary>
     public static List<string> DrawnTexts(this SdkTestHost t, GameObject? root = null)
