@@ -26,7 +26,14 @@ public sealed class EngineHost
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
         Resources = new ResourceLibrary(this, options.ResourcesPath);
+        Web = new WebRequests(this);
         Application = new ApplicationInfo(this, options);
+        Input = new Input(Log);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        Rendering = new Rendering(this);
+        Tweens = new TweenManager(this);
+        Animators = new AnimatorSystem();
     }
 
     public IClock Clock { get; }
@@ -45,9 +52,25 @@ public sealed class EngineHost
 
     public ResourceLibrary Resources { get; }
 
+    public WebRequests Web { get; }
+
     public ApplicationInfo Application { get; }
 
     public IFrameDrawer? Drawer { get; set; }
+
+    public Input Input { get; }
+
+    public UISystem UI { get; }
+
+    public AudioSystem Audio { get; }
+
+    /// <summary>The drawing surface's size, set by the backend.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>What the backend draws: cameras, lights, renderers, immediate draws, render settings, quality.</summary>
+    public Rendering Rendering { get; }
+
+    public TweenManager Tweens { get; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -58,6 +81,8 @@ public sealed class EngineHost
 
     internal OperationPump Operations { get; }
 
+    internal AnimatorSystem Animators { get; }
+
     /// <summary>Runs one frame: physics steps, Update, routines, LateUpdate, drawing, end of frame, destroys and scene loads.</summary>
     public void Step(float realDelta)
     {
@@ -66,17 +91,24 @@ public sealed class EngineHost
         InFrame = true;
         try
         {
+            Input.BeginFrame();
             // A load asked for between frames happens before this frame's callbacks.
             Scenes.ProcessPending();
             Time.BeginFrame(realDelta);
             Lifecycle.FlushStarts();
             RunPhysicsSteps();
             Lifecycle.FlushStarts();
+            UI.ProcessEvents();
             Lifecycle.RunUpdates();
             Operations.Pump();
             Routines.RunFramePass();
+            Tweens.Advance();
+            Animators.Advance(Time.DeltaTime);
             Lifecycle.RunLateUpdates();
+            Audio.Update();
+            UI.Layout();
             Draw();
+            Rendering.EndFrame();
             Routines.RunEndOfFramePass();
             Lifecycle.ProcessDestroys();
             Scenes.ProcessPending();
@@ -148,11 +180,12 @@ public sealed class EngineHost
     /// <summary>The window was minimised (paused) or restored.</summary>
     public void NotifyPause(bool paused) => Application.SetPaused(paused);
 
-    /// <summary>The application is closing: behaviours hear it once, then the settings are saved.</summary>
+    /// <summary>The application is closing: behaviours hear it once, then the settings are saved and web requests closed.</summary>
     public void NotifyQuit()
     {
         Application.NotifyQuit();
         Settings.Save();
+        Web.Dispose();
     }
 
     private void RunPhysicsSteps()

@@ -164,7 +164,7 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
-    /// <summary>Tells every awake behaviour, active or not, as the application's notifications reach all scripts.</summary>
+    /// <summary>Tells every active, enabled behaviour of an application notification (focus, pause, quit).</summary>
     public void Broadcast(string what, Action<Behaviour> call)
     {
         var count = behaviours.Count;

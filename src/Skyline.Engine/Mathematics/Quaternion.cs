@@ -152,7 +152,8 @@ public struct Quaternion : IEquatable<Quaternion>
         return v + (t * q.w) + Vector3.Cross(u, t);
     }
 
-    public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 0.999999f;
+    /// <summary>Same rotation: q and -q are equal.</summary>
+    public static bool operator ==(Quaternion a, Quaternion b) => MathF.Abs(Dot(a, b)) > 0.999999f;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     internal readonly System.Numerics.Quaternion ToNumerics() => new(x, y, z, w);

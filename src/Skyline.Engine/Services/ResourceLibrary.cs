@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Skyline.Engine;
 
 /// <summary>A text or binary resource as it lies on disk.</summary>
@@ -9,7 +7,7 @@ public sealed class TextAsset(string name, byte[] bytes)
 
     public byte[] Bytes { get; } = bytes;
 
-    public string Text => Encoding.UTF8.GetString(Bytes.AsSpan().StartsWith("\uFEFF"u8) ? Bytes.AsSpan(3) : Bytes);
+    public string Text => Utf8Text.Decode(Bytes);
 }
 
 /// <summary>

@@ -1,0 +1,13 @@
+namespace Skyline.Engine;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly struct Ray(Vector3 origin, Vector3 direction)
+{
+    public Vector3 Origin { get; } = origin;
+
+    public Vector3 Direction { get; } = direction.Normalized;
+
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+
+    public override string ToString() => $"(origin: {Origin}, direction: {Direction})";
+}

@@ -1,0 +1,82 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// A perspective view from its object's pose, looking along +Z. Converts between world points and screen
+/// points (pixels from the top-left, y down, of <see cref="EngineHost.Screen"/>, z = depth in front of the camera).
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>The tag that makes an enabled camera the main one.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    private float fieldOfView = 60f;
+    private float nearClipPlane = 0.3f;
+    private float farClipPlane = 1000f;
+
+    /// <summary>Vertical field of view in degrees, held within [1, 179].</summary>
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = float.IsFinite(value) ? Mathf.Clamp(value, 1f, 179f) : 60f;
+    }
+
+    /// <summary>Distance of the near clip plane, at least 0.01.</summary>
+    public float NearClipPlane
+    {
+        get => nearClipPlane;
+        set => nearClipPlane = float.IsFinite(value) ? MathF.Max(0.01f, value) : 0.3f;
+    }
+
+    /// <summary>Distance of the far clip plane; always beyond the near plane.</summary>
+    public float FarClipPlane
+    {
+        get => MathF.Max(farClipPlane, nearClipPlane + 0.01f);
+        set => farClipPlane = float.IsFinite(value) ? value : 1000f;
+    }
+
+    /// <summary>What the view is cleared to when the render settings have no sky material.</summary>
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Width over height of the screen this camera draws to.</summary>
+    public float Aspect => Host.Screen.Aspect;
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Quaternion.Inverse(Transform.Rotation) * (world - Transform.Position);
+        // A point on the camera's plane has no projection; keep the division finite.
+        var depth = MathF.Abs(local.z) < 1e-6f ? (local.z < 0f ? -1e-6f : 1e-6f) : local.z;
+        var tanHalf = TanHalfFieldOfView;
+        var ndcX = local.x / (depth * tanHalf * Aspect);
+        var ndcY = local.y / (depth * tanHalf);
+        var screen = Host.Screen;
+        return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (1f - ndcY) * 0.5f * screen.Height, local.z);
+    }
+
+    /// <summary>The world point at a screen point, <paramref name="screen"/>.z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        Transform.Position + (Transform.Rotation * (ViewDirection(screen) * screen.z));
+
+    /// <summary>The ray from the near plane through a screen point.</summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var rotation = Transform.Rotation;
+        var direction = ViewDirection(screen);
+        return new Ray(Transform.Position + (rotation * (direction * nearClipPlane)), rotation * direction);
+    }
+
+    protected internal override void OnEnable() => Host.Rendering.Add(this);
+
+    protected internal override void OnDisable() => Host.Rendering.Remove(this);
+
+    private float TanHalfFieldOfView => MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+
+    /// <summary>The camera-space direction through a screen point, scaled to depth 1.</summary>
+    private Vector3 ViewDirection(Vector3 screenPoint)
+    {
+        var screen = Host.Screen;
+        var tanHalf = TanHalfFieldOfView;
+        var ndcX = (screenPoint.x / screen.Width * 2f) - 1f;
+        var ndcY = 1f - (screenPoint.y / screen.Height * 2f);
+        return new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, 1f);
+    }
+}

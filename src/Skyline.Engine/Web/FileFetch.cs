@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Skyline.Engine;
+
+/// <summary>Reads a local file as a web request would get it; runs on the thread pool.</summary>
+internal static class FileFetch
+{
+    public const long FoundCode = 200;
+    public const long NotFoundCode = 404;
+
+    public static async Task<WebOutcome> Read(string path, bool readBody, CancellationToken token)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+                return NotFound(path);
+            var body = readBody ? await File.ReadAllBytesAsync(path, token).ConfigureAwait(false) : [];
+            var length = readBody ? body.LongLength : file.Length;
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+            {
+                ["Content-Length"] = length.ToString(CultureInfo.InvariantCulture),
+            };
+            return new WebOutcome(WebResult.Success, FoundCode, null, headers, body);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Removed between the check and the read.
+            return NotFound(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return WebOutcome.Failed(WebResult.DataProcessingError, $"File \"{path}\" could not be read: {e.Message}");
+        }
+    }
+
+    private static WebOutcome NotFound(string path) => WebOutcome.Failed(WebResult.ConnectionError, $"File not found: \"{path}\".", NotFoundCode);
+}

@@ -1,0 +1,59 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// A sent <see cref="WebRequest"/>. The work runs off the main thread; the host publishes the result on the main
+/// thread in a frame after the one that sent it. A routine can <c>yield return</c> it.
+/// </summary>
+public sealed class WebRequestOperation : AsyncOperation
+{
+    // Absorbs float rounding in summed frame deltas, so a 1 s timeout at 60 frames per second takes 60 frames.
+    private const double DeadlineTolerance = 1e-5;
+
+    private readonly Log log;
+    private readonly Task<WebOutcome> work;
+    private readonly CancellationTokenSource cancel;
+    private readonly double deadline;
+    private bool finished;
+
+    internal WebRequestOperation(WebRequest request, Log log, Task<WebOutcome> work, CancellationTokenSource cancel, double deadline)
+    {
+        Request = request;
+        this.log = log;
+        this.work = work;
+        this.cancel = cancel;
+        this.deadline = deadline;
+    }
+
+    public WebRequest Request { get; }
+
+    /// <summary>Completes when the background work has ended (its result may not be published yet); never faults.</summary>
+    internal Task Work => work;
+
+    protected internal override bool IsFinished => finished;
+
+    protected internal override void Poll(FrameTime time)
+    {
+        if (finished)
+            return;
+        if (work.IsCompleted)
+        {
+            Finish(work.GetAwaiter().GetResult());
+        }
+        else if (time.UnscaledElapsed + DeadlineTolerance >= deadline)
+        {
+            cancel.Cancel();
+            Finish(WebOutcome.Failed(WebResult.Timeout, $"No answer within the timeout of {Request.Timeout} s."));
+        }
+    }
+
+    private void Finish(WebOutcome outcome)
+    {
+        finished = true;
+        Request.Complete(outcome);
+        if (outcome.Result == WebResult.Success)
+            return;
+        // A server's error answer is a normal reply the caller handles; failing to get an answer is an error.
+        var level = outcome.Result == WebResult.ProtocolError ? LogLevel.Warning : LogLevel.Error;
+        log.Write(level, $"{Request} failed: {outcome.Error}");
+    }
+}

@@ -1,0 +1,130 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// Sends web requests for a host (<c>host.Web</c>). HTTP goes through one shared client, made on first use;
+/// disposing stops new requests and frees the client once the last request in flight has ended.
+/// </summary>
+public sealed class WebRequests : IDisposable
+{
+    private readonly EngineHost host;
+    private readonly object gate = new();
+    private HttpClient? client;
+    private int inFlight;
+    private bool disposed;
+
+    internal WebRequests(EngineHost host) => this.host = host;
+
+    /// <summary>
+    /// Starts the request and returns its operation, published in a later frame. Bad addresses and failures give
+    /// an error result and a logged line, never an exception. Sending a request again returns its first operation.
+    /// </summary>
+    public WebRequestOperation Send(WebRequest request)
+    {
+        if (request.Operation is { } sent)
+        {
+            host.Log.Warning($"{request} was sent already; it is not sent twice.");
+            return sent;
+        }
+        var cancel = new CancellationTokenSource();
+        var deadline = request.Timeout > 0 ? host.Time.UnscaledElapsed + request.Timeout : double.PositiveInfinity;
+        var operation = new WebRequestOperation(request, host.Log, Start(request, cancel.Token), cancel, deadline);
+        request.Operation = operation;
+        return host.Operations.Track(operation);
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            disposed = true;
+            if (inFlight == 0)
+                ReleaseClient();
+        }
+    }
+
+    private Task<WebOutcome> Start(WebRequest request, CancellationToken token)
+    {
+        if (!WebAddress.TryParse(request.Url, out var address, out var error))
+            return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, error));
+        if (address.FilePath is { } path)
+            return OffMainThread(() => FileFetch.Read(path, request.ReadsBody, token), token);
+        var http = AcquireClient();
+        if (http is null)
+            return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, "Web requests are closed."));
+        var message = BuildMessage(request, address.Http!);
+        return OffMainThread(
+            async () =>
+            {
+                try
+                {
+                    return await HttpFetch.Send(http, message, request.ReadsBody, token).ConfigureAwait(false);
+                }
+                finally
+                {
+                    ReturnClient();
+                }
+            },
+            token);
+    }
+
+    /// <summary>Runs a fetch on the thread pool; whatever goes wrong there becomes its outcome, never a faulted task.</summary>
+    private static Task<WebOutcome> OffMainThread(Func<Task<WebOutcome>> fetch, CancellationToken token) => Task.Run(
+        async () =>
+        {
+            try
+            {
+                return await fetch().ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            {
+                // Cancelled at the deadline; the main thread has published the timeout already.
+                return WebOutcome.Failed(WebResult.Timeout, "Cancelled at the deadline.");
+            }
+            catch (Exception e)
+            {
+                return WebOutcome.Failed(WebResult.ConnectionError, e.InnerException is null ? e.Message : $"{e.Message} ({e.InnerException.Message})");
+            }
+        },
+        CancellationToken.None);
+
+    private HttpRequestMessage BuildMessage(WebRequest request, Uri uri)
+    {
+        var message = new HttpRequestMessage(request.ReadsBody ? HttpMethod.Get : HttpMethod.Head, uri);
+        foreach (var (name, value) in request.RequestHeaders)
+        {
+            // Bodiless requests carry no content headers, and a line break would forge further headers.
+            var valid = !value.AsSpan().ContainsAny('\r', '\n') && message.Headers.TryAddWithoutValidation(name, value);
+            if (!valid)
+                host.Log.Warning($"{request}: the header \"{name}\" is not a valid request header and was not sent.");
+        }
+        return message;
+    }
+
+    private HttpClient? AcquireClient()
+    {
+        lock (gate)
+        {
+            if (disposed)
+                return null;
+            inFlight++;
+            // Deadlines are measured in the host's time, so the client itself never times out.
+            return client ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        }
+    }
+
+    private void ReturnClient()
+    {
+        lock (gate)
+        {
+            inFlight--;
+            if (disposed && inFlight == 0)
+                ReleaseClient();
+        }
+    }
+
+    private void ReleaseClient()
+    {
+        client?.Dispose();
+        client = null;
+    }
+}

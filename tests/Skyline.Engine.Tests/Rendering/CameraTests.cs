@@ -1,0 +1,105 @@
+namespace Skyline.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private readonly EngineHost host = new(new EngineOptions { ResourcesPath = null });
+
+    public static TheoryData<Vector3, Vector3, float, int, int, Vector3> RoundTrips => new()
+    {
+        // camera position, camera euler angles, field of view, screen width, height, screen point (z = depth)
+        { Vector3.Zero, Vector3.Zero, 60f, 1280, 720, new Vector3(640f, 360f, 10f) },
+        { Vector3.Zero, Vector3.Zero, 60f, 1280, 720, new Vector3(0f, 0f, 1f) },
+        { new Vector3(3f, 2f, -5f), new Vector3(20f, 135f, 0f), 100f, 1280, 720, new Vector3(1100f, 40f, 42f) },
+        { new Vector3(-7f, 0.5f, 9f), new Vector3(350f, 10f, 30f), 35f, 720, 1280, new Vector3(12f, 1270f, 0.5f) },
+        { new Vector3(0f, 100f, 0f), new Vector3(90f, 0f, 0f), 120f, 1, 1, new Vector3(0.25f, 0.75f, 300f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundTrips))]
+    public void A_screen_point_survives_the_trip_to_the_world_and_back(Vector3 position, Vector3 euler, float fov, int width, int height, Vector3 screenPoint)
+    {
+        var camera = MakeCamera(position, euler, fov, width, height);
+
+        var world = camera.ScreenToWorldPoint(screenPoint);
+        var back = camera.WorldToScreenPoint(world);
+
+        AssertClose(screenPoint, back, 1e-3f * MathF.Max(1f, screenPoint.z));
+        Assert.Equal(screenPoint.z, Vector3.Dot(world - position, camera.Transform.Forward), 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundTrips))]
+    public void The_ray_through_a_screen_point_starts_on_the_near_plane_and_passes_the_point(Vector3 position, Vector3 euler, float fov, int width, int height, Vector3 screenPoint)
+    {
+        var camera = MakeCamera(position, euler, fov, width, height);
+
+        var ray = camera.ScreenPointToRay(screenPoint);
+        var world = camera.ScreenToWorldPoint(screenPoint);
+
+        Assert.Equal(camera.NearClipPlane, Vector3.Dot(ray.Origin - position, camera.Transform.Forward), 4);
+        var along = Vector3.Dot(world - ray.Origin, ray.Direction);
+        AssertClose(world, ray.GetPoint(along), 1e-3f * MathF.Max(1f, screenPoint.z));
+    }
+
+    [Theory]
+    // With a 90° view on a 200 × 100 screen a point at depth 10 reaches the edges at x = ±20 and y = ±10.
+    [InlineData(0f, 0f, 100f, 50f)]
+    [InlineData(20f, 0f, 200f, 50f)]
+    [InlineData(-20f, 0f, 0f, 50f)]
+    [InlineData(0f, 10f, 100f, 0f)]
+    [InlineData(0f, -10f, 100f, 100f)]
+    [InlineData(10f, 5f, 150f, 25f)]
+    public void Screen_points_count_pixels_from_the_top_left_with_y_down(float worldX, float worldY, float screenX, float screenY)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 90f, 200, 100);
+
+        var screen = camera.WorldToScreenPoint(new Vector3(worldX, worldY, 10f));
+
+        AssertClose(new Vector3(screenX, screenY, 10f), screen, 1e-3f);
+    }
+
+    [Fact]
+    public void A_turned_camera_sees_what_lies_along_its_forward_axis_at_the_centre()
+    {
+        var camera = MakeCamera(new Vector3(1f, 2f, 3f), new Vector3(0f, 90f, 0f), 60f, 800, 600);
+
+        var screen = camera.WorldToScreenPoint(new Vector3(11f, 2f, 3f));
+        var ray = camera.ScreenPointToRay(new Vector3(400f, 300f, 0f));
+
+        AssertClose(new Vector3(400f, 300f, 10f), screen, 1e-3f);
+        AssertClose(Vector3.Right, ray.Direction, 1e-5f);
+    }
+
+    [Fact]
+    public void A_point_behind_the_camera_has_negative_depth()
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 60f, 800, 600);
+
+        Assert.True(camera.WorldToScreenPoint(new Vector3(0f, 0f, -5f)).z < 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(500f, 179f)]
+    [InlineData(float.NaN, 60f)]
+    public void The_field_of_view_stays_within_a_usable_range(float asked, float kept)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, 60f, 800, 600);
+
+        camera.FieldOfView = asked;
+
+        Assert.Equal(kept, camera.FieldOfView);
+    }
+
+    private Camera MakeCamera(Vector3 position, Vector3 euler, float fov, int width, int height)
+    {
+        host.Screen.SetSize(width, height);
+        var camera = host.CreateObject("Camera").AddComponent<Camera>();
+        camera.Transform.SetPositionAndRotation(position, Quaternion.Euler(euler));
+        camera.FieldOfView = fov;
+        return camera;
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True((expected - actual).Magnitude <= tolerance, $"expected {expected}, got {actual}");
+}
