@@ -8,9 +8,17 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(float frameDelta = 0.25f, int seed = 7)
+    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null)
     {
-        Host = new EngineHost(new EngineOptions { Log = new Log(Log), Seed = seed, ResourcesPath = null, Platform = RuntimePlatform.Headless });
+        var log = new Log(Log);
+        Host = new EngineHost(new EngineOptions
+        {
+            Log = log,
+            Seed = seed,
+            ResourcesPath = null,
+            Platform = RuntimePlatform.Headless,
+            Settings = settingsPath is null ? null : SettingsStore.Open(settingsPath, log),
+        });
         FrameDelta = frameDelta;
         EngineContext.Bind(Host);
     }
@@ -43,7 +51,11 @@ public sealed class TestGame : IDisposable
     /// <summary>A scene in the build list whose objects <paramref name="build"/> creates.</summary>
     public void AddScene(string name, Action<EngineHost>? build = null) => Host.Scenes.AddToBuildList(name, _ => build?.Invoke(Host));
 
-    public void Dispose() => EngineContext.Reset();
+    public void Dispose()
+    {
+        EngineContext.Reset();
+        Host.Web.Dispose();
+    }
 }
 
 /// <summary>A behaviour that runs test code in its callbacks.</summary>
