@@ -48,6 +48,13 @@ public sealed class TestGame : IDisposable
         return condition();
     }
 
+    /// <summary>Waits (bounded) until the web requests in flight have ended off the main thread, then steps the frame that publishes them.</summary>
+    public async Task SettleWeb()
+    {
+        await Host.Web.BackgroundWorkEnded().WaitAsync(TimeSpan.FromSeconds(10));
+        Step();
+    }
+
     /// <summary>A scene in the build list whose objects <paramref name="build"/> creates.</summary>
     public void AddScene(string name, Action<EngineHost>? build = null) => Host.Scenes.AddToBuildList(name, _ => build?.Invoke(Host));
 

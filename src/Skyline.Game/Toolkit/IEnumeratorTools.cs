@@ -5,8 +5,8 @@ using Skyline.Game;
 namespace HaldenTools;
 
 /// <summary>
-/// One-call routines on a persistent host: a delayed call, a repeating loop, a 0-to-1 progress timer. Each
-/// returns the engine's handle of the running routine, which stops it.
+/// One-call routines on a persistent host: a delayed call, a repeating loop, a 0-to-1 progress timer and an
+/// image download. Each returns the engine's handle of the running routine, which stops it.
 /// </summary>
 public sealed class IEnumeratorTools : Behaviour
 {
@@ -46,6 +46,12 @@ public sealed class IEnumeratorTools : Behaviour
     /// <summary>Calls with 0 at once, then with the growing progress, and last with exactly 1.</summary>
     public static Routine Timer(float duration, Action<float> methodToCall, TimerOptions? options = null) => Instance.StartRoutine(TimerRoutine(duration, methodToCall, options ?? new TimerOptions()));
 
+    /// <summary>
+    /// Downloads an image and hands over a sprite of the whole picture, pivoted at its centre, in a later frame. A
+    /// failed download or an unreadable image is logged as an error and hands over null.
+    /// </summary>
+    public static Routine DownloadSprite(string url, Action<Sprite?> sprite) => Instance.StartRoutine(DownloadSpriteRoutine(url, sprite));
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this))
@@ -69,6 +75,27 @@ public sealed class IEnumeratorTools : Behaviour
     {
         yield return wait;
         methodToCall();
+    }
+
+    private static IEnumerator DownloadSpriteRoutine(string url, Action<Sprite?> sprite)
+    {
+        var host = EngineContext.Host;
+        var request = WebRequest.Get(url);
+        yield return host.Web.Send(request);
+        if (request.Result != WebResult.Success)
+        {
+            host.Log.Error($"No image could be downloaded from {url}: {request.Error}");
+            sprite(null);
+        }
+        else if (Texture.TryDecode(request.Bytes, url, out var texture, out var error))
+        {
+            sprite(Sprite.Create(texture));
+        }
+        else
+        {
+            host.Log.Error($"The download from {url} is not an image: {error}");
+            sprite(null);
+        }
     }
 
     private static IEnumerator InfiniteLoopRoutine(Action methodToCall, InfiniteLoopOptions options)
