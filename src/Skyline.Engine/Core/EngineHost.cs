@@ -135,6 +135,18 @@ public sealed class EngineHost
             Lifecycle.Destroy(target);
     }
 
+    /// <summary>
+    /// Destroys an object (with its children) or a component now, inside the frame, so that it runs no further
+    /// callback; used when a duplicate must not live to its first <c>Start</c>. Transforms go with their object only.
+    /// </summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target is Transform transform)
+            Log.Error($"Cannot destroy the transform of {transform.Name}; destroy its game object instead.");
+        else if (target is not null)
+            Lifecycle.DestroyNow(target);
+    }
+
     /// <summary>The first component of a type on an object in the loaded scenes.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
