@@ -131,6 +131,8 @@ public sealed class Rigidbody : Behaviour, IPoseSynced
     internal void ApplySettings()
     {
         var b = body!;
+        // Jitter damps per step, which would tie motion to the step length; bodies rest through friction and sleep.
+        b.Damping = (0f, 0f);
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
         b.Velocity = velocity.ToJitter();

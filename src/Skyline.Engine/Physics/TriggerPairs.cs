@@ -33,8 +33,9 @@ internal sealed class TriggerPairs(PhysicsWorld physics)
         events.AddRange(endedElsewhere);
         endedElsewhere.Clear();
         var kept = 0;
-        foreach (var pair in pairs)
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var pair = pairs[i];
             if (pair.Stamp == stamp)
             {
                 pairs[kept++] = pair;
@@ -63,8 +64,9 @@ internal sealed class TriggerPairs(PhysicsWorld physics)
     public void Forget(Collider collider)
     {
         var kept = 0;
-        foreach (var pair in pairs)
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var pair = pairs[i];
             if (!ReferenceEquals(pair.Trigger, collider) && !ReferenceEquals(pair.Other, collider))
             {
                 pairs[kept++] = pair;
