@@ -11,7 +11,7 @@ namespace Skyline.Engine;
 /// </summary>
 public sealed class CharacterMover : Collider
 {
-    private const int MaxHits = 16;
+    internal const int MaxHits = 16;
 
     private readonly ControllerColliderHit[] hits = new ControllerColliderHit[MaxHits];
     private float height = 2f;
@@ -107,7 +107,7 @@ public sealed class CharacterMover : Collider
         try
         {
             var physics = Host.Physics;
-            physics.Sync();
+            physics.Sync(except: this);
             var transform = Transform;
             var start = transform.Position;
             var flags = physics.Solver.Move(this, (start + Center).ToJitter(), motion.ToJitter(), IsGrounded, hits, out var end, out var count);

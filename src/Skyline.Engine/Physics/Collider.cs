@@ -153,5 +153,7 @@ public abstract class Collider : Behaviour, IPoseSynced
         }
         if (reshaped && !moved)
             Host.Physics.Update(shape);
+        else if (moved)
+            Host.Physics.SolidsChanged();
     }
 }

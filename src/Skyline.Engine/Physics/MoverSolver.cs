@@ -4,12 +4,13 @@ using Jitter2.LinearMath;
 namespace Skyline.Engine;
 
 /// <summary>
-/// Collide-and-slide for character movers. A move runs in three passes: up (the step offset, while grounded and
-/// walking, plus any upward motion), sideways, and down (the step offset back, plus any downward motion). Each pass
-/// sweeps the capsule through the world's solid shapes, stops <c>skin</c> short of what it meets and slides on along
-/// it: walls keep the horizontal part of the motion, walkable ground keeps the horizontal motion and follows the
-/// slope, and on the way down walkable ground stops the mover where it stands. A lifted attempt that meets a slope
-/// too steep to land on, or a ramp only reachable from the ground, is redone without the lift.
+/// Collide-and-slide for character movers. A move runs in three passes: up (any upward motion), sideways, and down
+/// (any downward motion). Each pass sweeps the capsule through the solid shapes gathered around the move, stops
+/// <c>skin</c> short of what it meets and slides on along it: walls keep the horizontal part of the motion, walkable
+/// ground keeps the horizontal motion and follows the slope, and on the way down walkable ground (or the edge of a
+/// step) stops the mover where it stands. When a grounded mover's side pass is blocked by something no higher than
+/// the step offset, the move is redone lifted by the step offset and lowered back; that lifted move is refused if it
+/// lands on a slope too steep to stand on or meets a ramp only reachable from the ground.
 /// </summary>
 internal sealed class MoverSolver
 {
@@ -19,11 +20,16 @@ internal sealed class MoverSolver
     private const float HeightTolerance = 1e-3f;
     private const float Parallel = 1e-6f;
     private const float EdgeProbe = 0.01f;
+    private const float GatherMargin = 1f;
 
     private readonly PhysicsWorld physics;
-    private readonly DynamicTree.SweepCastFilterPre acceptObstacle;
+    private static readonly Comparison<ColliderShape> bySequence = static (a, b) => a.Collider.sequence.CompareTo(b.Collider.sequence);
+
+    private readonly List<IDynamicTreeProxy> found = [];
+    private readonly List<ColliderShape> obstacles = [];
     private readonly JVector[] planes = new JVector[MaxIterations];
     private readonly ColliderShape?[] ignored = new ColliderShape?[MaxIterations];
+    private readonly ControllerColliderHit[] kept = new ControllerColliderHit[CharacterMover.MaxHits];
 
     private CharacterMover? mover;
     private ControllerColliderHit[] hits = [];
@@ -35,14 +41,18 @@ internal sealed class MoverSolver
     private float stepOffset;
     private float startFoot;
     private JVector start;
+    private JVector capsuleExtents;
+    private JBoundingBox gathered;
+    private CharacterMover? gatheredFor;
+    private int gatheredVersion;
     private Vector3 direction;
     private CollisionFlags flags;
-    private bool retryFlat;
+    private bool stepBlocked;
+    private bool refuseStep;
 
     public MoverSolver(PhysicsWorld physics)
     {
         this.physics = physics;
-        acceptObstacle = AcceptObstacle;
     }
 
     private enum Pass
@@ -63,15 +73,36 @@ internal sealed class MoverSolver
         start = centre;
         startFoot = centre.Y - capsule.HalfLength - capsule.Radius;
         direction = JVector.NormalizeSafe(motion).ToEngine();
+        capsuleExtents = new JVector(capsule.Radius, capsule.HalfLength + capsule.Radius, capsule.Radius);
+        var reach = new JVector(motion.Length() + stepOffset + skin);
+        var around = CapsuleBox(centre);
+        var needed = new JBoundingBox(around.Min - reach, around.Max + reach);
+        // What was gathered for this mover's last move still serves while no solid changed and the move stays inside it.
+        if (!ReferenceEquals(gatheredFor, moving) || gatheredVersion != physics.SolidsVersion || !Inside(needed, gathered))
+            Gather(new JBoundingBox(needed.Min - new JVector(GatherMargin), needed.Max + new JVector(GatherMargin)));
         var lateral = new JVector(motion.X, 0f, motion.Z);
-        var lift = grounded && lateral.LengthSquared() > MinMove * MinMove ? stepOffset : 0f;
-        end = Attempt(centre, motion, lateral, lift);
-        if (lift > 0f && retryFlat)
-            end = Attempt(centre, motion, lateral, 0f);
+        end = Attempt(centre, motion, lateral, 0f);
+        if (grounded && stepBlocked && stepOffset > 0f)
+            end = TryStep(centre, motion, lateral, end);
         count = hitCount;
         mover = null;
         hits = [];
         return flags;
+    }
+
+    /// <summary>Redoes a move that a low obstacle blocked from the step offset's height; keeps the flat one if that fails.</summary>
+    private JVector TryStep(JVector centre, JVector motion, JVector lateral, JVector flat)
+    {
+        var flatFlags = flags;
+        var flatCount = hitCount;
+        Array.Copy(hits, kept, flatCount);
+        var lifted = Attempt(centre, motion, lateral, stepOffset);
+        if (!refuseStep)
+            return lifted;
+        flags = flatFlags;
+        hitCount = flatCount;
+        Array.Copy(kept, hits, flatCount);
+        return flat;
     }
 
     private JVector Attempt(JVector position, JVector motion, JVector lateral, float lift)
@@ -79,7 +110,8 @@ internal sealed class MoverSolver
         flags = CollisionFlags.None;
         hitCount = 0;
         ignoredCount = 0;
-        retryFlat = false;
+        refuseStep = false;
+        stepBlocked = false;
         var rise = MathF.Max(motion.Y, 0f);
         var risen = 0f;
         if (lift + rise > MinMove)
@@ -152,7 +184,7 @@ internal sealed class MoverSolver
                 return normal;
             case Pass.Down:
                 // Landing from a step lift on a slope too steep to stand on: that step is not taken.
-                retryFlat = true;
+                refuseStep = true;
                 flags |= CollisionFlags.Sides;
                 left -= normal * JVector.Dot(left, normal);
                 return normal;
@@ -164,8 +196,10 @@ internal sealed class MoverSolver
             left = new JVector(left.X, -((normal.X * left.X) + (normal.Z * left.Z)) / normal.Y, left.Z);
             return normal;
         }
-        // A walkable slope met above the step height can only be a ramp met from the lifted height.
-        retryFlat |= walkable;
+        // Something low enough to step onto; and a walkable slope met above the step height can only be a ramp met
+        // from the lifted height, which the flat move handles.
+        stepBlocked |= point.Y - startFoot <= stepOffset + HeightTolerance;
+        refuseStep |= walkable;
         flags |= CollisionFlags.Sides;
         var wall = new JVector(normal.X, 0f, normal.Z);
         var wallLength = wall.LengthSquared();
@@ -222,22 +256,88 @@ internal sealed class MoverSolver
         return motion;
     }
 
+    /// <summary>The nearest obstacle along a sweep of the capsule, among the shapes gathered for this move.</summary>
     private bool Sweep(JVector position, JVector motion, out ColliderShape shape, out JVector point, out JVector normal, out float distance)
     {
-        var orientation = JQuaternion.Identity;
-        if (!physics.Jitter.DynamicTree.SweepCast(capsule, orientation, position, motion, 1f, acceptObstacle, null, out var proxy, out _, out point, out var towardHit, out var lambda))
+        var sweptBox = JBoundingBox.CreateMerged(CapsuleBox(position), CapsuleBox(position + motion));
+        if (!Inside(sweptBox, gathered))
+            Gather(JBoundingBox.CreateMerged(gathered, sweptBox));
+        shape = null!;
+        point = JVector.Zero;
+        normal = JVector.Zero;
+        var nearest = float.PositiveInfinity;
+        foreach (var candidate in obstacles)
         {
-            shape = null!;
+            if (JBoundingBox.Disjoint(candidate.WorldBoundingBox, sweptBox) || IsIgnored(candidate))
+                continue;
+            // Candidates come in a fixed order and only a strictly nearer hit replaces one: ties resolve the same way every run.
+            if (SweepOne(candidate, position, motion, out var lambda, out var onShape, out var surface) && lambda <= 1f && lambda < nearest)
+            {
+                nearest = lambda;
+                shape = candidate;
+                point = onShape;
+                normal = surface;
+            }
+        }
+        distance = shape is null ? 0f : nearest * motion.Length();
+        return shape is not null;
+    }
+
+    /// <summary>One shape against the capsule's sweep; the surface normal faces the capsule and is zero when they start in contact.</summary>
+    private bool SweepOne(ColliderShape candidate, JVector position, JVector motion, out float lambda, out JVector point, out JVector normal)
+    {
+        var body = candidate.RigidBody;
+        var geometry = candidate.Geometry;
+        var orientation = body.Orientation;
+        var at = body.Position;
+        if (CapsuleBoxSweep.Applies(geometry, orientation))
+            return CapsuleBoxSweep.Sweep(position, capsule.Radius, capsule.HalfLength, motion, geometry, orientation, at, out lambda, out point, out normal);
+        var identity = JQuaternion.Identity;
+        var still = JVector.Zero;
+        if (!NarrowPhase.Sweep(capsule, geometry, identity, orientation, position, at, motion, still, out _, out point, out var towardHit, out lambda))
+        {
             normal = JVector.Zero;
-            distance = 0f;
             return false;
         }
-        shape = (ColliderShape)proxy!;
-        distance = lambda * motion.Length();
         // The sweep's normal points from the capsule to the hit; the surface faces the other way.
         var normalLength = towardHit.LengthSquared();
         normal = lambda > 0f && normalLength > 1e-12f ? towardHit * (-1f / MathF.Sqrt(normalLength)) : JVector.Zero;
         return true;
+    }
+
+    /// <summary>Collects the solid shapes around a region, with a margin that later moves may reuse, in a fixed order.</summary>
+    private void Gather(JBoundingBox region)
+    {
+        gathered = region;
+        gatheredFor = mover;
+        gatheredVersion = physics.SolidsVersion;
+        found.Clear();
+        obstacles.Clear();
+        var sink = new ProxySink(found);
+        physics.Jitter.DynamicTree.Query(ref sink, region);
+        var own = mover!.Transform;
+        foreach (var proxy in found)
+        {
+            if (proxy is ColliderShape shape && !shape.Collider.Transform.IsChildOf(own))
+                obstacles.Add(shape);
+        }
+        obstacles.Sort(bySequence);
+    }
+
+    private JBoundingBox CapsuleBox(JVector position) => new(position - capsuleExtents, position + capsuleExtents);
+
+    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    private bool IsIgnored(ColliderShape shape)
+    {
+        for (var i = 0; i < ignoredCount; i++)
+        {
+            if (ReferenceEquals(ignored[i], shape))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Pushes the capsule out of a shape it touches or overlaps, to the skin gap.</summary>
@@ -258,18 +358,6 @@ internal sealed class MoverSolver
         normal = towardShape * (-1f / MathF.Sqrt(length));
         position += normal * (MathF.Max(penetration, 0f) + skin);
         return true;
-    }
-
-    private bool AcceptObstacle(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not ColliderShape shape)
-            return false;
-        for (var i = 0; i < ignoredCount; i++)
-        {
-            if (ReferenceEquals(ignored[i], shape))
-                return false;
-        }
-        return !shape.Collider.Transform.IsChildOf(mover!.Transform);
     }
 
     private void Record(ColliderShape shape, JVector point, JVector normal, JVector position)

@@ -71,6 +71,9 @@ public sealed partial class PhysicsWorld : IPoseObserver
 
     internal MoverSolver Solver => solver;
 
+    /// <summary>Counts changes to the solid shapes (added, removed, moved, reshaped), so a mover knows when what it gathered is stale.</summary>
+    internal int SolidsVersion { get; private set; }
+
     void IPoseObserver.PoseChanged(Transform transform)
     {
         var components = transform.GameObject.Components;
@@ -89,16 +92,25 @@ public sealed partial class PhysicsWorld : IPoseObserver
         }
     }
 
-    /// <summary>Applies every pose and shape change heard since the last call.</summary>
-    internal void Sync()
+    /// <summary>
+    /// Applies every pose and shape change heard since the last call; a mover about to move may leave its own for
+    /// later, as its moves never meet its own capsule.
+    /// </summary>
+    internal void Sync(IPoseSynced? except = null)
     {
+        var kept = 0;
         for (var i = 0; i < queued.Count; i++)
         {
             var item = queued[i];
+            if (ReferenceEquals(item, except))
+            {
+                queued[kept++] = item;
+                continue;
+            }
             item.PoseQueued = false;
             item.SyncPose();
         }
-        queued.Clear();
+        queued.RemoveRange(kept, queued.Count - kept);
     }
 
     internal void Queue(IPoseSynced item)
@@ -114,9 +126,12 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         Sync();
         var dt = host.Time.DeltaTime;
-        if (bodies.Count > 0 && dt > 0f)
+        // Stepping also keeps the broad phase tuned, so a world of static colliders is stepped too.
+        if (world is not null && dt > 0f)
         {
-            Jitter.Step(dt, multiThread: false);
+            world.Step(dt, multiThread: false);
+            if (bodies.Count > 0)
+                SolidsChanged();
             WriteBack();
             Sync();
         }
@@ -127,6 +142,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         if (collider.registered || !collider.TakesPart)
             return;
+        SolidsChanged();
         if (collider.sequence == 0)
             collider.sequence = ++lastSequence;
         collider.registered = true;
@@ -156,6 +172,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         if (!collider.registered)
             return;
+        SolidsChanged();
         collider.registered = false;
         triggerPairs.Forget(collider);
         if (collider.proxy is { } proxy)
@@ -194,6 +211,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         if (rigidbody.body is not null || !rigidbody.IsActiveAndEnabled)
             return;
+        SolidsChanged();
         var transform = rigidbody.Transform;
         transform.PoseObserver = this;
         var body = Jitter.CreateRigidBody();
@@ -225,6 +243,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         if (rigidbody.body is not { } body)
             return;
+        SolidsChanged();
         rigidbody.KeepMotion();
         bodies.Remove(rigidbody);
         Jitter.Remove(body);
@@ -250,9 +269,12 @@ public sealed partial class PhysicsWorld : IPoseObserver
     /// <summary>Refreshes a solid shape's box in the broad phase after its geometry changed in place.</summary>
     internal void Update(ColliderShape shape)
     {
+        SolidsChanged();
         shape.UpdateWorldBoundingBox();
         Jitter.DynamicTree.Update(shape);
     }
+
+    internal void SolidsChanged() => SolidsVersion++;
 
     private static Rigidbody? FindBody(GameObject gameObject)
     {

@@ -122,10 +122,11 @@ public sealed class Rigidbody : Behaviour, IPoseSynced
             return;
         var position = Transform.Position.ToJitter();
         var orientation = Transform.Rotation.ToJitter();
-        if (!body.Orientation.Equals(orientation))
-            body.Orientation = orientation;
-        if (!body.Position.Equals(position))
-            body.Position = position;
+        if (body.Orientation.Equals(orientation) && body.Position.Equals(position))
+            return;
+        body.Orientation = orientation;
+        body.Position = position;
+        Host.Physics.SolidsChanged();
     }
 
     internal void ApplySettings()
