@@ -22,6 +22,7 @@ public sealed class EngineHost
         Time = new FrameTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
         Operations = new OperationPump(this);
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
@@ -55,6 +56,9 @@ public sealed class EngineHost
     public WebRequests Web { get; }
 
     public ApplicationInfo Application { get; }
+
+    /// <summary>Colliders, rigid bodies, character movers, triggers and queries.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IFrameDrawer? Drawer { get; set; }
 
@@ -196,6 +200,7 @@ public sealed class EngineHost
             try
             {
                 Lifecycle.RunFixedUpdates();
+                Physics.Step();
                 Routines.RunFixedPass();
             }
             finally
