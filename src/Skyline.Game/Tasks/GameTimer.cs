@@ -78,8 +78,8 @@ public sealed class GameTimer : SingletonComponent<GameTimer>
     {
         var delta = Time.DeltaTime;
         var unscaledDelta = Time.UnscaledDeltaTime;
-        RunSecondsTimers(delta, unscaledDelta);
-        RunFrameTimers();
+        RunTimers(secondsTimers, delta, unscaledDelta);
+        RunTimers(frameTimers, delta, unscaledDelta);
         RunWaits();
         OnFrameUpdate?.Invoke(delta, unscaledDelta);
     }
@@ -89,23 +89,17 @@ public sealed class GameTimer : SingletonComponent<GameTimer>
     {
         foreach (var record in records)
         {
-            if (ActionOf(record) == act)
+            if (record.action == act)
                 record.removed = true;
         }
     }
 
-    private static Action ActionOf(TimerInfo record) => record switch
+    private void RunTimers<T>(List<T> timers, float delta, float unscaledDelta)
+        where T : LoopingTimerInfo
     {
-        SecondsTimerInfo seconds => seconds.action,
-        FrameTimerInfo frames => frames.action,
-        _ => ((WaitConditionInfo)record).action,
-    };
-
-    private void RunSecondsTimers(float delta, float unscaledDelta)
-    {
-        for (var i = secondsTimers.Count - 1; i >= 0; i--)
+        for (var i = timers.Count - 1; i >= 0; i--)
         {
-            var timer = secondsTimers[i];
+            var timer = timers[i];
             if (timer.removed)
                 continue;
             if (!timer.isValidForBind)
@@ -113,53 +107,18 @@ public sealed class GameTimer : SingletonComponent<GameTimer>
                 timer.removed = true;
                 continue;
             }
-            if (timer.loops != 0)
+            if (timer.loops != 0 && timer.Tick(delta, unscaledDelta))
             {
-                timer.secondsPassed += timer.unscale ? unscaledDelta : delta;
-                if (timer.secondsPassed >= timer.seconds)
-                {
-                    Fire(timer.action);
-                    if (timer.loops >= 1)
-                        timer.loops--;
-                    // The overshoot past the interval is dropped.
-                    if (timer.loops != 0)
-                        timer.secondsPassed = 0f;
-                }
+                Fire(timer.action);
+                if (timer.loops >= 1)
+                    timer.loops--;
+                if (timer.loops != 0)
+                    timer.Rewind();
             }
             if (timer.loops == 0)
                 timer.removed = true;
         }
-        secondsTimers.RemoveAll(isRemoved);
-    }
-
-    private void RunFrameTimers()
-    {
-        for (var i = frameTimers.Count - 1; i >= 0; i--)
-        {
-            var timer = frameTimers[i];
-            if (timer.removed)
-                continue;
-            if (!timer.isValidForBind)
-            {
-                timer.removed = true;
-                continue;
-            }
-            if (timer.loops != 0)
-            {
-                timer.framesPassed++;
-                if (timer.framesPassed >= timer.frames)
-                {
-                    Fire(timer.action);
-                    if (timer.loops >= 1)
-                        timer.loops--;
-                    if (timer.loops != 0)
-                        timer.framesPassed = 0;
-                }
-            }
-            if (timer.loops == 0)
-                timer.removed = true;
-        }
-        frameTimers.RemoveAll(isRemoved);
+        timers.RemoveAll(isRemoved);
     }
 
     private void RunWaits()

@@ -7,6 +7,7 @@ public abstract class TimerInfo
 {
     public bool isBinded;
     public EngineObject? bindObject;
+    public Action action = null!;
 
     // Set when the record leaves its list; the walk skips it and the list drops it after the walk.
     internal bool removed;
@@ -25,29 +26,48 @@ public abstract class TimerInfo
     }
 }
 
-/// <summary>Fires <see cref="action"/> every <see cref="seconds"/> of game time (or real time when <see cref="unscale"/>), <see cref="loops"/> times (negative: forever).</summary>
-public sealed class SecondsTimerInfo : TimerInfo
+/// <summary>A timer that fires <see cref="TimerInfo.action"/> each time its interval passes, <see cref="loops"/> times (negative: forever).</summary>
+public abstract class LoopingTimerInfo : TimerInfo
+{
+    public int loops;
+
+    /// <summary>Counts one frame toward the interval; true when the interval has passed.</summary>
+    internal abstract bool Tick(float delta, float unscaledDelta);
+
+    /// <summary>Starts the next interval; any overshoot past the last one is dropped.</summary>
+    internal abstract void Rewind();
+}
+
+/// <summary>Fires every <see cref="seconds"/> of game time (or real time when <see cref="unscale"/>).</summary>
+public sealed class SecondsTimerInfo : LoopingTimerInfo
 {
     public float seconds;
     public float secondsPassed;
-    public int loops;
     public bool unscale;
-    public Action action = null!;
+
+    internal override bool Tick(float delta, float unscaledDelta)
+    {
+        secondsPassed += unscale ? unscaledDelta : delta;
+        return secondsPassed >= seconds;
+    }
+
+    internal override void Rewind() => secondsPassed = 0f;
 }
 
-/// <summary>Fires <see cref="action"/> every <see cref="frames"/> frames, <see cref="loops"/> times (negative: forever).</summary>
-public sealed class FrameTimerInfo : TimerInfo
+/// <summary>Fires every <see cref="frames"/> frames.</summary>
+public sealed class FrameTimerInfo : LoopingTimerInfo
 {
     public int frames;
     public int framesPassed;
-    public int loops;
-    public Action action = null!;
+
+    internal override bool Tick(float delta, float unscaledDelta) => ++framesPassed >= frames;
+
+    internal override void Rewind() => framesPassed = 0;
 }
 
 /// <summary>Runs <see cref="action"/> once, in the first frame in which <see cref="condition"/> holds.</summary>
 public sealed class WaitConditionInfo : TimerInfo
 {
     public Func<bool> condition = null!;
-    public Action action = null!;
     public bool isDone;
 }
