@@ -58,6 +58,9 @@ internal sealed class OperationPump(EngineHost host)
 
     public int Count => pending.Count;
 
+    /// <summary>The operations not yet published.</summary>
+    public IReadOnlyList<AsyncOperation> Pending => pending;
+
     public T Track<T>(T operation)
         where T : AsyncOperation
     {

@@ -75,6 +75,26 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A trigger on this object and a solid collider began to overlap; <paramref name="other"/> is the collider on the far side.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>The overlap reported by <see cref="OnTriggerEnter"/> lasted through another physics step.</summary>
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The overlap ended, or one side was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    /// <summary>The character mover on this object touched a solid collider during a move, once per collider and move.</summary>
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+    }
+
     protected internal virtual void OnApplicationFocus(bool hasFocus)
     {
     }

@@ -22,6 +22,7 @@ public sealed class EngineHost
         Time = new FrameTime();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
         Operations = new OperationPump(this);
         Scenes = new SceneManager(this);
         Templates = new Templates(this);
@@ -55,6 +56,9 @@ public sealed class EngineHost
     public WebRequests Web { get; }
 
     public ApplicationInfo Application { get; }
+
+    /// <summary>Colliders, rigid bodies, character movers, triggers and queries.</summary>
+    public PhysicsWorld Physics { get; }
 
     public IFrameDrawer? Drawer { get; set; }
 
@@ -135,6 +139,18 @@ public sealed class EngineHost
             Lifecycle.Destroy(target);
     }
 
+    /// <summary>
+    /// Destroys an object (with its children) or a component now, inside the frame, so that it runs no further
+    /// callback; used when a duplicate must not live to its first <c>Start</c>. Transforms go with their object only.
+    /// </summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (target is Transform transform)
+            Log.Error($"Cannot destroy the transform of {transform.Name}; destroy its game object instead.");
+        else if (target is not null)
+            Lifecycle.DestroyNow(target);
+    }
+
     /// <summary>The first component of a type on an object in the loaded scenes.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
@@ -184,6 +200,7 @@ public sealed class EngineHost
             try
             {
                 Lifecycle.RunFixedUpdates();
+                Physics.Step();
                 Routines.RunFixedPass();
             }
             finally

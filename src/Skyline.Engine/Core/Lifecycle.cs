@@ -284,6 +284,6 @@ internal sealed class Lifecycle(EngineHost host)
         }
     }
 
-    private void Report(Behaviour b, string what, Exception e) =>
+    internal void Report(Behaviour b, string what, Exception e) =>
         host.Log.Error($"{b.GetType().Name}.{what} on \"{b.GameObject.Name}\" failed: {e.Message}", e);
 }

@@ -116,6 +116,9 @@ public sealed class Transform : Component
         set => Rotation = Quaternion.FromToRotation(Vector3.Up, value);
     }
 
+    /// <summary>Told when this transform's world pose may have changed; physics keeps colliders in step through it.</summary>
+    internal IPoseObserver? PoseObserver { get; set; }
+
     internal Matrix4x4 WorldMatrix
     {
         get
@@ -259,6 +262,7 @@ public sealed class Transform : Component
         if (worldDirty)
             return;
         worldDirty = true;
+        PoseObserver?.PoseChanged(this);
         foreach (var child in children)
             child.MarkDirty();
     }

@@ -32,6 +32,21 @@ public sealed class WebRequests : IDisposable
         return host.Operations.Track(operation);
     }
 
+    /// <summary>
+    /// Completes once the background work of every request sent and not yet published has ended (it never faults);
+    /// the next frame publishes their results. Lets a test wait for requests that game code sent.
+    /// </summary>
+    public Task BackgroundWorkEnded()
+    {
+        var work = new List<Task>();
+        foreach (var operation in host.Operations.Pending)
+        {
+            if (operation is WebRequestOperation web)
+                work.Add(web.Work);
+        }
+        return Task.WhenAll(work);
+    }
+
     public void Dispose()
     {
         lock (gate)

@@ -1,0 +1,176 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Skyline.Engine;
+
+namespace Skyline.Bench;
+
+/// <summary>
+/// One <see cref="CharacterMover.Move"/> among 2,000 static rooftops (steps of up to 0.2 between them), walking a wide
+/// circle. Each iteration is a single call, so the median and the 99th percentile are per call.
+/// </summary>
+[Config(typeof(PerCallConfig))]
+[MemoryDiagnoser]
+public class PhysicsMoverBenchmarks
+{
+    private EngineHost host = null!;
+    private CharacterMover mover = null!;
+    private int tick;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new EngineHost(new EngineOptions { ResourcesPath = null });
+        for (var x = 0; x < 50; x++)
+        {
+            for (var z = 0; z < 40; z++)
+            {
+                var top = 0.1f * (((x * 7) + (z * 3)) % 3);
+                var roof = host.CreateObject("Roof");
+                roof.Transform.Position = new Vector3(x * 2f, top - 5f, z * 2f);
+                roof.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 10f, 1.9f);
+            }
+        }
+        var runner = host.CreateObject("Runner");
+        runner.Transform.Position = new Vector3(50f, 1.5f, 40f);
+        mover = runner.AddComponent<CharacterMover>();
+        for (var i = 0; i < 1000; i++)
+            Move();
+        // A running game steps the world, which also keeps its broad phase tuned.
+        for (var i = 0; i < 300; i++)
+            host.Step(0.02f);
+    }
+
+    [Benchmark]
+    public CollisionFlags Move()
+    {
+        tick++;
+        var heading = tick * 0.01f;
+        return mover.Move(new Vector3(MathF.Sin(heading) * 0.12f, -0.05f, MathF.Cos(heading) * 0.12f));
+    }
+
+    private sealed class PerCallConfig : ManualConfig
+    {
+        public PerCallConfig()
+        {
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(200).WithIterationCount(5000));
+            AddColumn(StatisticColumn.Median, new Percentile99Column());
+        }
+    }
+
+    private sealed class Percentile99Column : IColumn
+    {
+        public string Id => "P99";
+
+        public string ColumnName => "P99";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Statistics;
+
+        public int PriorityInCategory => 10;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Time;
+
+        public string Legend => "99th percentile of single calls";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var statistics = summary[benchmarkCase]?.ResultStatistics;
+            return statistics is null ? "-" : $"{statistics.Percentiles.Percentile(99) / 1000.0:0.000} us";
+        }
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public bool IsAvailable(Summary summary) => true;
+    }
+}
+
+/// <summary>One physics step with 500 static triggers and one mover standing inside four of them (and shuffling, so its pose syncs).</summary>
+[MemoryDiagnoser]
+public class PhysicsTriggerBenchmarks
+{
+    private EngineHost host = null!;
+    private Transform runner = null!;
+    private int tick;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new EngineHost(new EngineOptions { ResourcesPath = null });
+        for (var x = 0; x < 25; x++)
+        {
+            for (var z = 0; z < 20; z++)
+            {
+                var zone = host.CreateObject("Zone");
+                zone.Transform.Position = new Vector3(x * 3f, 0f, z * 3f);
+                var box = zone.AddComponent<BoxCollider>();
+                box.Size = new Vector3(4f, 4f, 4f);
+                box.IsTrigger = true;
+                zone.AddComponent<TriggerCounter>();
+            }
+        }
+        var gameObject = host.CreateObject("Runner");
+        gameObject.Transform.Position = new Vector3(37.5f, 0f, 28.5f);
+        gameObject.AddComponent<CharacterMover>().Radius = 0.4f;
+        gameObject.AddComponent<TriggerCounter>();
+        runner = gameObject.Transform;
+        host.Physics.Step();
+    }
+
+    [Benchmark]
+    public void Step()
+    {
+        runner.Position += new Vector3((tick++ & 1) == 0 ? 0.01f : -0.01f, 0f, 0f);
+        host.Physics.Step();
+    }
+
+    private sealed class TriggerCounter : Behaviour
+    {
+        private int heard;
+
+        protected internal override void OnTriggerStay(Collider other) => heard++;
+    }
+}
+
+/// <summary>One physics step of 50 simulated boxes that have come to rest on a roof, asleep (the default) or kept awake.</summary>
+[MemoryDiagnoser]
+public class PhysicsRestingBoxesBenchmarks
+{
+    private EngineHost host = null!;
+
+    [Params(true, false)]
+    public bool Sleeping { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new EngineHost(new EngineOptions { ResourcesPath = null });
+        host.Time.FixedDeltaTime = 0.01f;
+        host.Physics.Jitter.AllowDeactivation = Sleeping;
+        var roof = host.CreateObject("Roof");
+        roof.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        roof.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+        for (var i = 0; i < 50; i++)
+        {
+            var crate = host.CreateObject("Crate");
+            crate.Transform.SetPositionAndRotation(
+                new Vector3(((i % 5) * 1.5f) - 3f, 1f + ((i / 25) * 1.2f) + (0.3f * (i % 3)), (((i / 5) % 5) * 1.5f) - 3f),
+                Quaternion.Euler(0f, i * 17f, 0f));
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<Rigidbody>();
+        }
+        for (var i = 0; i < 600; i++)
+            host.Step(0.01f);
+    }
+
+    [Benchmark]
+    public void Step() => host.Physics.Step();
+}

@@ -1,0 +1,102 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Skyline.Desktop;
+
+/// <summary>The outcome of reading the command line: options to run with, or a finished run (help, or an error line).</summary>
+public readonly record struct CommandLineOutcome(LaunchOptions? Options, int ExitCode, string? Error);
+
+/// <summary>The executable's options, read with System.CommandLine.</summary>
+public static class CommandLine
+{
+    /// <summary>Reads the arguments. Help and version requests are answered on standard output here.</summary>
+    public static CommandLineOutcome Parse(string[] args, TextWriter? output = null)
+    {
+        var size = new Option<(int Width, int Height)?>("--size")
+        {
+            Description = "Window size in pixels, as WIDTHxHEIGHT (default 1280x720)",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
+        var mute = new Option<bool>("--mute") { Description = "Play no sound" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "The folder for settings and logs", HelpName = "DIR" };
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s frames" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (with --frames)", HelpName = "FILE" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        var showcase = new Option<bool>("--showcase") { Description = "Show the visual test scene of every material, light, animation and widget" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play" };
+        var channel = new Option<string?>("--channel") { Description = "The channel name the platform services report", HelpName = "NAME" };
+        var projectId = new Option<string?>("--project-id") { Description = "The project id the platform services report", HelpName = "ID" };
+
+        var root = new RootCommand("Skyline, a rooftop runner.")
+        {
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(screenshot) is not { } file)
+                return;
+            if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                result.AddError($"--screenshot must name a .png file, not \"{file}\"");
+            else if (result.GetValue(headless))
+                result.AddError("--screenshot needs a window; it cannot be used with --headless");
+            else if (result.GetValue(frames) is null)
+                result.AddError("--screenshot needs --frames N to know which frame to capture");
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+            return new CommandLineOutcome(null, 2, parsed.Errors[0].Message);
+        if (parsed.Action is not null)
+        {
+            // Help or version: let the library print it, then stop.
+            var configuration = new InvocationConfiguration { Output = output ?? Console.Out };
+            return new CommandLineOutcome(null, parsed.Invoke(configuration), null);
+        }
+        var (width, height) = parsed.GetValue(size) ?? (LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
+        return new CommandLineOutcome(
+            new LaunchOptions
+            {
+                Width = width,
+                Height = height,
+                Fullscreen = parsed.GetValue(fullscreen),
+                Mute = parsed.GetValue(mute),
+                DataDir = parsed.GetValue(dataDir),
+                Headless = parsed.GetValue(headless),
+                Frames = parsed.GetValue(frames),
+                Screenshot = parsed.GetValue(screenshot),
+                Seed = parsed.GetValue(seed),
+                Showcase = parsed.GetValue(showcase),
+                Autoplay = parsed.GetValue(autoplay),
+                Channel = parsed.GetValue(channel),
+                ProjectId = parsed.GetValue(projectId),
+            },
+            0,
+            null);
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384)
+            return (width, height);
+        result.AddError($"--size must look like 1280x720 (each side 1 to 16384), not \"{text}\"");
+        return null;
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count >= 1)
+            return count;
+        result.AddError($"--frames must be a whole number of at least 1, not \"{text}\"");
+        return null;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Raylib_cs;
+using RaylibMaterial = Raylib_cs.Material;
+using RaylibMesh = Raylib_cs.Mesh;
+
+namespace Skyline.Desktop;
+
+/// <summary>What lights a frame, in Raylib's space: filled once per frame before the surfaces are drawn.</summary>
+internal sealed class FrameLighting
+{
+    public const int MaxPointLights = 8;
+
+    /// <summary>The way the directional light travels (unit length).</summary>
+    public Vector3 SunDirection { get; set; }
+
+    /// <summary>The directional light's colour × intensity; black for none.</summary>
+    public Vector3 SunColor { get; set; }
+
+    public Vector3 Ambient { get; set; }
+
+    public Vector3 ViewPosition { get; set; }
+
+    /// <summary>0 for none, 1 linear, 2 exponential.</summary>
+    public int FogMode { get; set; }
+
+    public Vector3 FogColor { get; set; }
+
+    /// <summary>Start distance, end distance and density.</summary>
+    public Vector3 FogParams { get; set; }
+
+    public Vector3 SkyTop { get; set; }
+
+    public Vector3 SkyHorizon { get; set; }
+
+    public Vector3 SkyBottom { get; set; }
+
+    /// <summary>How strongly surfaces mirror the sky, 0 to 1.</summary>
+    public float Reflection { get; set; }
+
+    public int PointCount { get; set; }
+
+    /// <summary>Position (xyz) and range (w) of each point light.</summary>
+    public Vector4[] Points { get; } = new Vector4[MaxPointLights];
+
+    /// <summary>Colour × intensity of each point light.</summary>
+    public Vector3[] PointColors { get; } = new Vector3[MaxPointLights];
+}
+
+/// <summary>
+/// Our lit surface shader: one directional light, ambient light, up to eight point lights, emission, a sky
+/// reflection at grazing angles and distance fog. Every draw is instanced (a mesh with a matrix per copy),
+/// so a repeated mesh with one material costs one draw call.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        #define MAX_POINTS 8
+        """ + "\n" + SkyShader.Gradient + "\n" + """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPosition;
+        uniform int pointCount;
+        uniform vec4 points[MAX_POINTS];
+        uniform vec3 pointColors[MAX_POINTS];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform float reflection;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 toView = viewPosition - fragPosition;
+            float distance = length(toView);
+            vec3 v = toView / max(distance, 1e-4);
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = points[i].xyz - fragPosition;
+                float reach = max(points[i].w, 1e-4);
+                float falloff = clamp(1.0 - length(d) / reach, 0.0, 1.0);
+                light += pointColors[i] * max(dot(n, normalize(d)), 0.0) * falloff * falloff;
+            }
+            vec3 color = base.rgb * light + emission;
+            float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 5.0);
+            color = mix(color, skyGradient(reflect(-v, n).y), reflection * (0.04 + 0.3 * fresnel));
+            float visibility = 1.0;
+            if (fogMode == 1)
+                visibility = clamp((fogParams.y - distance) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+            else if (fogMode == 2)
+                visibility = exp(-fogParams.z * distance);
+            finalColor = vec4(mix(fogColor, color, visibility), base.a);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly RaylibMaterial material;
+    private readonly int emission;
+    private readonly int sunDirection;
+    private readonly int sunColor;
+    private readonly int ambient;
+    private readonly int viewPosition;
+    private readonly int pointCount;
+    private readonly int points;
+    private readonly int pointColors;
+    private readonly int fogMode;
+    private readonly int fogColor;
+    private readonly int fogParams;
+    private readonly int skyTop;
+    private readonly int skyHorizon;
+    private readonly int skyBottom;
+    private readonly int reflection;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+            throw new StartupException("the lit shader did not compile on this graphics driver");
+        // Raylib feeds per-copy matrices to the attribute at the model-matrix slot.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        emission = Raylib.GetShaderLocation(shader, "emission");
+        sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(shader, "ambient");
+        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        pointCount = Raylib.GetShaderLocation(shader, "pointCount");
+        points = Raylib.GetShaderLocation(shader, "points");
+        pointColors = Raylib.GetShaderLocation(shader, "pointColors");
+        fogMode = Raylib.GetShaderLocation(shader, "fogMode");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        skyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        skyBottom = Raylib.GetShaderLocation(shader, "skyBottom");
+        reflection = Raylib.GetShaderLocation(shader, "reflection");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public void SetFrame(FrameLighting lighting)
+    {
+        Set(sunDirection, lighting.SunDirection);
+        Set(sunColor, lighting.SunColor);
+        Set(ambient, lighting.Ambient);
+        Set(viewPosition, lighting.ViewPosition);
+        Raylib.SetShaderValue(shader, fogMode, lighting.FogMode, ShaderUniformDataType.Int);
+        Set(fogColor, lighting.FogColor);
+        Set(fogParams, lighting.FogParams);
+        Set(skyTop, lighting.SkyTop);
+        Set(skyHorizon, lighting.SkyHorizon);
+        Set(skyBottom, lighting.SkyBottom);
+        Raylib.SetShaderValue(shader, reflection, lighting.Reflection, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, pointCount, lighting.PointCount, ShaderUniformDataType.Int);
+        if (lighting.PointCount == 0)
+            return;
+        fixed (Vector4* p = lighting.Points)
+            Raylib.SetShaderValueV(shader, points, p, ShaderUniformDataType.Vec4, lighting.PointCount);
+        fixed (Vector3* c = lighting.PointColors)
+            Raylib.SetShaderValueV(shader, pointColors, c, ShaderUniformDataType.Vec3, lighting.PointCount);
+    }
+
+    /// <summary>Draws copies of a mesh with one surface: a colour, a texture and an emission.</summary>
+    public void Draw(RaylibMesh mesh, Raylib_cs.Color color, Texture2D texture, Vector3 emissionColor, ReadOnlySpan<Matrix4x4> transforms)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Set(emission, emissionColor);
+        fixed (Matrix4x4* matrices = transforms)
+            Raylib.DrawMeshInstanced(mesh, material, matrices, transforms.Length);
+    }
+
+    public void Dispose()
+    {
+        // The material's maps belong to Raylib; the shader is ours.
+        Raylib.UnloadShader(shader);
+        Raylib.MemFree(material.Maps);
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,72 @@
+using Skyline.Engine;
+
+namespace Skyline.Desktop;
+
+/// <summary>
+/// Keeps the showcase moving: cycles the fog through linear, exponential and off, walks the runner through
+/// idle, running and a jump, and starts the endless tweens (spin, punch, colour, light).
+/// </summary>
+internal sealed class ShowcaseDirector : Behaviour
+{
+    private const float FogPhase = 4f;
+    private const float RunnerCycle = 8f;
+
+    private ShowcaseWorld world = null!;
+    private ShowcaseUI ui = null!;
+    private Animator runner = null!;
+    private int steps;
+    private int fogShown = -1;
+    private bool jumped;
+
+    public void Setup(ShowcaseWorld showcaseWorld, ShowcaseUI showcaseUI)
+    {
+        world = showcaseWorld;
+        ui = showcaseUI;
+        runner = world.Runner.GameObject.GetComponent<Animator>()!;
+        runner.AddEventListener(ShowcaseRunner.Step, () => steps++);
+
+        world.SpinningBox.Transform.TweenLocalRotation(Quaternion.Euler(0f, 180f, 0f), 4f).SetEase(Ease.Linear).SetLoops(-1);
+        var emissive = world.EmissiveBox.Transform;
+        Host.Tweens.Sequence()
+            .AppendInterval(1f)
+            .Append(emissive.PunchScale(new Vector3(0.35f, 0.35f, 0.35f), 0.6f, vibrato: 6))
+            .SetLoops(-1);
+        var pulsing = world.PulsingMaterial;
+        Host.Tweens.To(() => pulsing.Color, c => pulsing.Color = c, new Color(0.2f, 0.85f, 0.95f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        var warm = world.WarmLight;
+        Host.Tweens.To(() => warm.Intensity, v => warm.Intensity = v, 0.6f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void Update()
+    {
+        var time = Time.ElapsedTime;
+        ShowFog((int)(time / FogPhase) % 3);
+
+        var phase = time % RunnerCycle;
+        runner.SetBool(ShowcaseRunner.Running, phase is > 0.6f and < 5.5f);
+        if (phase < 3.5f)
+            jumped = false;
+        else if (!jumped)
+        {
+            jumped = true;
+            runner.SetTrigger(ShowcaseRunner.Jump);
+        }
+        ui.AnimationLabel.Value = $"动画 {runner.GetCurrentClipName()} · 脚步 {steps}";
+    }
+
+    private void ShowFog(int mode)
+    {
+        if (mode == fogShown)
+            return;
+        fogShown = mode;
+        var settings = Host.Rendering.Settings;
+        settings.Fog = mode != 2;
+        settings.FogMode = mode == 0 ? FogMode.Linear : FogMode.Exponential;
+        ui.FogLabel.Value = mode switch
+        {
+            0 => "雾 Fog: linear 14–70",
+            1 => "雾 Fog: exponential 0.035",
+            _ => "雾 Fog: off",
+        };
+    }
+}

@@ -1,0 +1,44 @@
+namespace Skyline.Engine;
+
+/// <summary>
+/// A capsule along the object's local y axis: a total height (caps included) and a radius. The height scales with the
+/// y scale, the radius with the larger of the x and z scales; a height under two radii makes a sphere.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Reject(nameof(Radius), value);
+                return;
+            }
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Reject(nameof(Height), value);
+                return;
+            }
+            height = value;
+            ShapeChanged();
+        }
+    }
+
+    private protected override ShapeGeometry Geometry(Vector3 scale, Vector3 offset) =>
+        ShapeGeometry.Capsule(radius * MathF.Max(MathF.Abs(scale.x), MathF.Abs(scale.z)), height * MathF.Abs(scale.y), offset);
+}

@@ -1,0 +1,91 @@
+namespace Skyline.Desktop.Tests.Launch;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var options = Parse();
+
+        Assert.Equal(new LaunchOptions(), options);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_options_record()
+    {
+        var options = Parse(
+            "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
+            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7");
+
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Width = 800,
+                Height = 600,
+                Fullscreen = true,
+                Mute = true,
+                DataDir = "/tmp/sky",
+                Frames = 30,
+                Screenshot = "out/shot.png",
+                Seed = 42,
+                Showcase = true,
+                Autoplay = true,
+                Channel = "oppo",
+                ProjectId = "P-7",
+            },
+            options);
+    }
+
+    [Fact]
+    public void Headless_takes_frames_and_no_window()
+    {
+        var options = Parse("--headless", "--frames", "600");
+
+        Assert.True(options.Headless);
+        Assert.Equal(600, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--size 1280", "--size must look like 1280x720")]
+    [InlineData("--size 0x720", "--size must look like 1280x720")]
+    [InlineData("--size 1280x720x3", "--size must look like 1280x720")]
+    [InlineData("--size axb", "--size must look like 1280x720")]
+    [InlineData("--frames 0", "--frames must be a whole number of at least 1")]
+    [InlineData("--frames -3", "--frames must be a whole number of at least 1")]
+    [InlineData("--frames ten", "--frames must be a whole number of at least 1")]
+    [InlineData("--seed x", "--seed")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
+    [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot needs a window")]
+    [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
+    [InlineData("--bogus", "--bogus")]
+    public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
+    {
+        var outcome = CommandLine.Parse(args.Split(' '));
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains(expected, outcome.Error);
+        Assert.DoesNotContain('\n', outcome.Error!);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_runs_nothing()
+    {
+        var output = new StringWriter();
+
+        var outcome = CommandLine.Parse(["--help"], output);
+
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id" })
+            Assert.Contains(option, output.ToString());
+    }
+
+    private static LaunchOptions Parse(params string[] args)
+    {
+        var outcome = CommandLine.Parse(args);
+        Assert.Null(outcome.Error);
+        return outcome.Options!;
+    }
+}

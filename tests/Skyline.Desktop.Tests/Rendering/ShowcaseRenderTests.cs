@@ -1,0 +1,73 @@
+using Skyline.Engine;
+
+namespace Skyline.Desktop.Tests.Rendering;
+
+/// <summary>What a drawn frame of the showcase shows where things were placed.</summary>
+public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFrame>
+{
+    [DisplayFact]
+    public void The_frame_is_the_window_size_and_drew_without_errors()
+    {
+        var image = Frame();
+
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.Empty(frame.Log!.Messages(LogLevel.Error));
+    }
+
+    [DisplayFact]
+    public void The_sky_fills_the_top_of_the_view_in_its_gradient()
+    {
+        var image = Frame();
+
+        // Straight up the middle nothing stands in front of the sky; blue deepens towards the top.
+        var high = image.GetPixel(640, 4);
+        var low = image.GetPixel(640, 120);
+        Assert.True(high.b > high.r + 0.2f && high.b > 0.6f, $"sky at the top is {high}");
+        Assert.True(high.r < low.r && high.g < low.g, $"sky at the top {high} is not deeper than lower down {low}");
+    }
+
+    [DisplayFact]
+    public void The_lit_box_is_drawn_red_and_lit_where_the_camera_sees_it()
+    {
+        var image = Frame();
+        var scene = frame.Scene!;
+
+        var centre = scene.Camera.WorldToScreenPoint(scene.LitBox.Transform.Position);
+        var color = image.GetPixel((int)centre.x, (int)centre.y);
+
+        Assert.True(color.r > 0.6f && color.g < 0.35f && color.b < 0.35f, $"the lit box's middle is {color}");
+        // The sunlit front is brighter than the box's colour under the ambient light alone.
+        Assert.True(color.r > 0.85f * 0.42f + 0.1f, $"the lit box's front {color} shows no sunlight");
+    }
+
+    [DisplayFact]
+    public void The_title_text_is_drawn_light_on_its_dark_panel()
+    {
+        var image = Frame();
+        var rect = frame.Scene!.Title.GetComponent<RectTransform>()!.GetScreenRect();
+
+        var light = 0;
+        var dark = 0;
+        for (var y = (int)rect.y; y < (int)rect.YMax; y++)
+        {
+            for (var x = (int)rect.x; x < (int)rect.XMax; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.r > 0.9f && c.g > 0.9f && c.b > 0.9f)
+                    light++;
+                else if (c.r < 0.25f && c.g < 0.25f && c.b < 0.35f)
+                    dark++;
+            }
+        }
+
+        // "关卡 1" at 44 px covers a few hundred pixels of its box, the panel most of the rest.
+        Assert.InRange(light, 300, 4000);
+        Assert.True(dark > light, $"{dark} dark pixels around {light} light ones");
+    }
+
+    private Texture Frame()
+    {
+        Assert.True(Display.Available, Display.Missing);
+        return frame.Image!;
+    }
+}
