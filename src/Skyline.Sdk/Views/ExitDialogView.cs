@@ -7,11 +7,11 @@ namespace Skyline.Sdk.Views;
 internal sealed class ExitDialogView : DialogView
 {
     public ExitDialogView(ExitDialogOverlay exit, Transform layer)
-        : base(exit, layer, OverlayTheme.Exit, new Vector2(540f, 270f))
+        : base(exit, layer, OverlayTheme.Exit, new Vector2(600f, 280f))
     {
         Title(44f);
-        Text("Message", exit.Message, 22, Theme.Body, 104f, 64f);
-        Action(ExitDialogOverlay.CancelButton, primary: true, new Vector2(120f, -32f), 220f);
-        Action(ExitDialogOverlay.ConfirmButton, primary: false, new Vector2(-120f, -32f), 220f).Color = OverlayTheme.Danger;
+        Text("Message", exit.Message, 22, Theme.Body, 100f, 64f);
+        Action(ExitDialogOverlay.CancelButton, primary: true, new Vector2(125f, -30f), 230f);
+        Action(ExitDialogOverlay.ConfirmButton, primary: false, new Vector2(-125f, -30f), 230f).Color = OverlayTheme.Danger;
     }
 }

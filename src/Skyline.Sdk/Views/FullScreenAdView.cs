@@ -28,11 +28,11 @@ internal abstract class FullScreenAdView : OverlayView
         new SponsorTile(content.Transform, look).Resize(400f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, Vector2.Zero, new Vector2(400f, 400f));
         var copy = ViewKit.Node(content.Transform, "Copy").Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(444f, 0f), new Vector2(596f, 420f));
         ViewKit.Label(copy.Transform, "Sponsor", ad.Sponsor, 30, look.Light, TextAnchor.UpperLeft).Rect().Row(0f, 44f, 0f, 40f);
-        ViewKit.Label(copy.Transform, "Headline", ad.Headline, 56, theme.Title, TextAnchor.UpperLeft).Rect().Row(0f, 90f, 0f, 140f);
+        ViewKit.Label(copy.Transform, "Headline", ad.Headline, 52, theme.Title, TextAnchor.UpperLeft).Rect().Row(0f, 90f, 0f, 156f);
         Caption = ViewKit.Label(copy.Transform, "Caption", "", 24, theme.Body, TextAnchor.UpperLeft);
-        Caption.Rect().Row(0f, 244f, 0f, 34f);
+        Caption.Rect().Row(0f, 254f, 0f, 36f);
         var action = ViewKit.Panel(copy.Transform, "Call to action", theme.Accent, 33f);
-        action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 300f), new Vector2(280f, 66f));
+        action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 310f), new Vector2(280f, 66f));
         ViewKit.Label(action.Transform, "Label", $"<b>{callToAction}</b>", 26, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
 
         ViewKit.AdBadge(Root.Transform, ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(28f, 24f), 36f);
