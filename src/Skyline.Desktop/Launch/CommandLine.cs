@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skyline.Sdk;
 
 namespace Skyline.Desktop;
 
@@ -30,10 +31,16 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play" };
         var channel = new Option<string?>("--channel") { Description = "The channel name the platform services report", HelpName = "NAME" };
         var projectId = new Option<string?>("--project-id") { Description = "The project id the platform services report", HelpName = "ID" };
+        var sdkPreview = new Option<string?>("--sdk-preview")
+        {
+            Description = $"Open one platform overlay with sample content ({string.Join(", ", SdkPreview.Kinds)})",
+            HelpName = "KIND",
+            CustomParser = ParsePreviewKind,
+        };
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId, sdkPreview,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +80,7 @@ public static class CommandLine
                 Autoplay = parsed.GetValue(autoplay),
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
+                SdkPreview = parsed.GetValue(sdkPreview),
             },
             0,
             null);
@@ -88,6 +96,15 @@ public static class CommandLine
             && width is >= 1 and <= 16384 && height is >= 1 and <= 16384)
             return (width, height);
         result.AddError($"--size must look like 1280x720 (each side 1 to 16384), not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParsePreviewKind(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (SdkPreview.Kinds.Contains(text))
+            return text;
+        result.AddError($"--sdk-preview must be one of {string.Join(", ", SdkPreview.Kinds)}, not \"{text}\"");
         return null;
     }
 

@@ -40,4 +40,7 @@ public sealed record LaunchOptions
 
     /// <summary>The project id handed to the platform services; null keeps their settings file's.</summary>
     public string? ProjectId { get; init; }
+
+    /// <summary>The kind of platform overlay to open with sample content (one of <c>SdkPreview.Kinds</c>); null for none.</summary>
+    public string? SdkPreview { get; init; }
 }

@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Sdk;
 
 namespace Skyline.Desktop;
 
@@ -92,6 +93,8 @@ public static class Launcher
         log.Info($"Skyline {host.Application.Version} starting; data folder {dataPath}.");
         if (options.Showcase)
             ShowcaseScene.Build(host);
+        if (options.SdkPreview is { } kind)
+            SdkPreview.Open(DesktopSdk.Install(host, new SdkOptions { Channel = options.Channel, ProjectId = options.ProjectId }), kind);
         return host;
     }
 

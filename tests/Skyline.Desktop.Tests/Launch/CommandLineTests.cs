@@ -16,7 +16,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7");
+            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded");
 
         Assert.Equal(
             new LaunchOptions
@@ -33,6 +33,7 @@ public class CommandLineTests
                 Autoplay = true,
                 Channel = "oppo",
                 ProjectId = "P-7",
+                SdkPreview = "rewarded",
             },
             options);
     }
@@ -58,6 +59,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot needs a window")]
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
+    [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
     [InlineData("--bogus", "--bogus")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
     {
@@ -78,7 +80,7 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview" })
             Assert.Contains(option, output.ToString());
     }
 
