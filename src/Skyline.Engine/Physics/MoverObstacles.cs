@@ -51,9 +51,10 @@ internal sealed class MoverObstacles
     {
         if (owner is null)
             return;
-        var stale = Contains(shape)
-            ? shape.Collider.Transform.IsChildOf(owner.Transform)
-            : !JBoundingBox.Disjoint(shape.WorldBoundingBox, region) && !shape.Collider.Transform.IsChildOf(owner.Transform);
+        // The mover's own colliders must not be among the obstacles, and every other shape in the region must.
+        var stale = shape.Collider.Transform.IsChildOf(owner.Transform)
+            ? Contains(shape)
+            : !JBoundingBox.Disjoint(shape.WorldBoundingBox, region) && !Contains(shape);
         if (stale)
             Forget();
     }
