@@ -7,7 +7,8 @@ namespace Skyline.Engine;
 /// The solid shapes around a character mover's moves, gathered from the broad phase with a margin and reused while its
 /// moves stay inside the gathered region. Sweeps read each shape at its current pose, so the gather only goes stale
 /// when the shapes that can meet the mover there change: a solid added, removed or rebuilt, a shape that moves into
-/// the region from outside, or a collider that comes to belong to the mover (its own are never obstacles) or stops.
+/// the region from outside, or a collider that comes to belong to the mover or stops belonging to it (a mover's own
+/// colliders are never its obstacles).
 /// </summary>
 internal sealed class MoverObstacles
 {
