@@ -4,14 +4,26 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
+using Perfolizer.Mathematics.OutlierDetection;
 using Skyline.Engine;
 
 namespace Skyline.Bench;
 
 /// <summary>
 /// One <see cref="CharacterMover.Move"/> among 2,000 static rooftops (steps of up to 0.2 between them), walking a wide
-/// circle. Each iteration is a single call, so the median and the 99th percentile are per call.
+/// circle, called as the game calls it: once per physics step. Each iteration steps the world untimed, then times a
+/// single move, so the median and the 99th percentile are per call.
 /// </summary>
+/// <remarks>
+/// The step runs as an iteration setup because the move's cost after a step is what the game pays: the step re-syncs the
+/// mover's capsule, which the move must cope with, and leaves the caches as play leaves them. With one call per
+/// iteration the setup stays out of the timing. Timing a step and a move together and subtracting a step alone was
+/// ruled out: a step among 2,000 boxes costs over ten times a move and varies by more than a whole move, and a
+/// difference of two distributions has no 99th percentile. The job does not force a full collection before each call
+/// (play never does, and it times every move on cold caches), and keeps the outliers, as the slow calls are what the
+/// 99th percentile is for. Tiered compilation optimises after a delay rather than a number of calls, so the setup walks
+/// for 20,000 steps first: with only the job's warm-up the timed calls ran unoptimised code at several times the cost.
+/// </remarks>
 [Config(typeof(PerCallConfig))]
 [MemoryDiagnoser]
 public class PhysicsMoverBenchmarks
@@ -37,12 +49,15 @@ public class PhysicsMoverBenchmarks
         var runner = host.CreateObject("Runner");
         runner.Transform.Position = new Vector3(50f, 1.5f, 40f);
         mover = runner.AddComponent<CharacterMover>();
-        for (var i = 0; i < 1000; i++)
-            Move();
-        // A running game steps the world, which also keeps its broad phase tuned.
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < 20_000; i++)
+        {
             host.Step(0.02f);
+            Move();
+        }
     }
+
+    [IterationSetup]
+    public void StepWorld() => host.Physics.Step();
 
     [Benchmark]
     public CollisionFlags Move()
@@ -56,7 +71,8 @@ public class PhysicsMoverBenchmarks
     {
         public PerCallConfig()
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(200).WithIterationCount(5000));
+            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(200).WithIterationCount(5000)
+                .WithGcForce(false).WithOutlierMode(OutlierMode.DontRemove));
             AddColumn(StatisticColumn.Median, new Percentile99Column());
         }
     }

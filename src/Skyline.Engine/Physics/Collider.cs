@@ -151,9 +151,10 @@ public abstract class Collider : Behaviour, IPoseSynced
             body.Position = position;
             moved = true;
         }
+        // Even where it stood, it may have changed parent, and a mover never meets colliders of its own.
         if (reshaped && !moved)
             Host.Physics.Update(shape);
-        else if (moved)
-            Host.Physics.SolidsChanged();
+        else
+            Host.Physics.Placed(shape);
     }
 }

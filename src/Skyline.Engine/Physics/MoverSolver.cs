@@ -20,13 +20,8 @@ internal sealed class MoverSolver
     private const float HeightTolerance = 1e-3f;
     private const float Parallel = 1e-6f;
     private const float EdgeProbe = 0.01f;
-    private const float GatherMargin = 1f;
 
-    private readonly PhysicsWorld physics;
-    private static readonly Comparison<ColliderShape> bySequence = static (a, b) => a.Collider.sequence.CompareTo(b.Collider.sequence);
-
-    private readonly List<IDynamicTreeProxy> found = [];
-    private readonly List<ColliderShape> obstacles = [];
+    private readonly MoverObstacles obstacles;
     private readonly JVector[] planes = new JVector[MaxIterations];
     private readonly ColliderShape?[] ignored = new ColliderShape?[MaxIterations];
     private readonly ControllerColliderHit[] kept = new ControllerColliderHit[CharacterMover.MaxHits];
@@ -42,17 +37,14 @@ internal sealed class MoverSolver
     private float startFoot;
     private JVector start;
     private JVector capsuleExtents;
-    private JBoundingBox gathered;
-    private CharacterMover? gatheredFor;
-    private int gatheredVersion;
     private Vector3 direction;
     private CollisionFlags flags;
     private bool stepBlocked;
     private bool refuseStep;
 
-    public MoverSolver(PhysicsWorld physics)
+    public MoverSolver(MoverObstacles obstacles)
     {
-        this.physics = physics;
+        this.obstacles = obstacles;
     }
 
     private enum Pass
@@ -76,10 +68,7 @@ internal sealed class MoverSolver
         capsuleExtents = new JVector(capsule.Radius, capsule.HalfLength + capsule.Radius, capsule.Radius);
         var reach = new JVector(motion.Length() + stepOffset + skin);
         var around = CapsuleBox(centre);
-        var needed = new JBoundingBox(around.Min - reach, around.Max + reach);
-        // What was gathered for this mover's last move still serves while no solid changed and the move stays inside it.
-        if (!ReferenceEquals(gatheredFor, moving) || gatheredVersion != physics.SolidsVersion || !Inside(needed, gathered))
-            Gather(new JBoundingBox(needed.Min - new JVector(GatherMargin), needed.Max + new JVector(GatherMargin)));
+        obstacles.Cover(moving, new JBoundingBox(around.Min - reach, around.Max + reach));
         var lateral = new JVector(motion.X, 0f, motion.Z);
         end = Attempt(centre, motion, lateral, 0f);
         if (grounded && stepBlocked && stepOffset > 0f)
@@ -260,13 +249,12 @@ internal sealed class MoverSolver
     private bool Sweep(JVector position, JVector motion, out ColliderShape shape, out JVector point, out JVector normal, out float distance)
     {
         var sweptBox = JBoundingBox.CreateMerged(CapsuleBox(position), CapsuleBox(position + motion));
-        if (!Inside(sweptBox, gathered))
-            Gather(JBoundingBox.CreateMerged(gathered, sweptBox));
+        obstacles.Extend(sweptBox);
         shape = null!;
         point = JVector.Zero;
         normal = JVector.Zero;
         var nearest = float.PositiveInfinity;
-        foreach (var candidate in obstacles)
+        foreach (var candidate in obstacles.Shapes)
         {
             if (JBoundingBox.Disjoint(candidate.WorldBoundingBox, sweptBox) || IsIgnored(candidate))
                 continue;
@@ -305,30 +293,7 @@ internal sealed class MoverSolver
         return true;
     }
 
-    /// <summary>Collects the solid shapes around a region, with a margin that later moves may reuse, in a fixed order.</summary>
-    private void Gather(JBoundingBox region)
-    {
-        gathered = region;
-        gatheredFor = mover;
-        gatheredVersion = physics.SolidsVersion;
-        found.Clear();
-        obstacles.Clear();
-        var sink = new ProxySink(found);
-        physics.Jitter.DynamicTree.Query(ref sink, region);
-        var own = mover!.Transform;
-        foreach (var proxy in found)
-        {
-            if (proxy is ColliderShape shape && !shape.Collider.Transform.IsChildOf(own))
-                obstacles.Add(shape);
-        }
-        obstacles.Sort(bySequence);
-    }
-
     private JBoundingBox CapsuleBox(JVector position) => new(position - capsuleExtents, position + capsuleExtents);
-
-    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
-        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
-        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     private bool IsIgnored(ColliderShape shape)
     {

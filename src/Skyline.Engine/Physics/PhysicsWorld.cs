@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
     private readonly List<IPoseSynced> queued = [];
     private readonly List<Rigidbody> bodies = [];
     private readonly TriggerPairs triggerPairs;
+    private readonly MoverObstacles obstacles;
     private readonly MoverSolver solver;
     private World? world;
     private DynamicTree? triggerTree;
@@ -26,7 +27,8 @@ public sealed partial class PhysicsWorld : IPoseObserver
     {
         this.host = host;
         triggerPairs = new TriggerPairs(this);
-        solver = new MoverSolver(this);
+        obstacles = new MoverObstacles(this);
+        solver = new MoverSolver(obstacles);
     }
 
     // The Jitter world keeps its bodies in unmanaged memory; a host has no end of life of its own, so the memory
@@ -70,9 +72,6 @@ public sealed partial class PhysicsWorld : IPoseObserver
     internal List<Collider> MovingTriggers { get; } = [];
 
     internal MoverSolver Solver => solver;
-
-    /// <summary>Counts changes to the solid shapes (added, removed, moved, reshaped), so a mover knows when what it gathered is stale.</summary>
-    internal int SolidsVersion { get; private set; }
 
     void IPoseObserver.PoseChanged(Transform transform)
     {
@@ -130,8 +129,6 @@ public sealed partial class PhysicsWorld : IPoseObserver
         if (world is not null && dt > 0f)
         {
             world.Step(dt, multiThread: false);
-            if (bodies.Count > 0)
-                SolidsChanged();
             WriteBack();
             Sync();
         }
@@ -269,12 +266,16 @@ public sealed partial class PhysicsWorld : IPoseObserver
     /// <summary>Refreshes a solid shape's box in the broad phase after its geometry changed in place.</summary>
     internal void Update(ColliderShape shape)
     {
-        SolidsChanged();
         shape.UpdateWorldBoundingBox();
         Jitter.DynamicTree.Update(shape);
+        Placed(shape);
     }
 
-    internal void SolidsChanged() => SolidsVersion++;
+    /// <summary>A solid collider came, went or was rebuilt: what movers gathered around them is stale.</summary>
+    internal void SolidsChanged() => obstacles.Forget();
+
+    /// <summary>A solid shape was placed again: movers gather again if it may now meet them.</summary>
+    internal void Placed(ColliderShape shape) => obstacles.Placed(shape);
 
     private static Rigidbody? FindBody(GameObject gameObject)
     {
@@ -321,6 +322,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
             if (!active && !rigidbody.wasActive)
                 continue;
             rigidbody.wasActive = active;
+            rigidbody.Placed();
             writingBack = rigidbody;
             var transform = rigidbody.Transform;
             transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());

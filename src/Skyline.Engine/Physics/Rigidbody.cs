@@ -122,11 +122,20 @@ public sealed class Rigidbody : Behaviour, IPoseSynced
             return;
         var position = Transform.Position.ToJitter();
         var orientation = Transform.Rotation.ToJitter();
-        if (body.Orientation.Equals(orientation) && body.Position.Equals(position))
-            return;
-        body.Orientation = orientation;
-        body.Position = position;
-        Host.Physics.SolidsChanged();
+        if (!body.Orientation.Equals(orientation) || !body.Position.Equals(position))
+        {
+            body.Orientation = orientation;
+            body.Position = position;
+        }
+        // Even where it stood, it may have changed parent, and a mover never meets colliders of its own.
+        Placed();
+    }
+
+    /// <summary>Tells the physics world this body's shapes were placed again (moved, or re-read where they stand).</summary>
+    internal void Placed()
+    {
+        foreach (var collider in colliders)
+            Host.Physics.Placed(collider.shape!);
     }
 
     internal void ApplySettings()

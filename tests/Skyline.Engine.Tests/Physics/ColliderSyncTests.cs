@@ -109,6 +109,53 @@ public class ColliderSyncTests
         Assert.Equal("Wall", Assert.Single(driver.Hits).Collider.Name);
     }
 
+    [Fact]
+    public void A_mover_walks_into_a_crate_that_fell_into_its_path_while_it_walked()
+    {
+        var scene = new PhysicsScene();
+        scene.Roof(top: 0f);
+        scene.Body(new Vector3(0f, 5f, 1.9f), Vector3.One, "Crate");
+        var driver = scene.Mover(new Vector3(0f, 1.02f, 0f));
+        driver.Velocity = new Vector3(0f, 0f, 0.5f);
+        driver.Gravity = -20f;
+
+        scene.Run(250);
+
+        Assert.InRange(driver.Position.z, 0.85f, 0.9f);
+        Assert.Contains(driver.Hits, hit => hit.Collider.Name == "Crate");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_the_mover_lets_go_of_blocks_it_and_one_it_takes_up_no_longer_does(bool takeUp)
+    {
+        // The box stands just ahead of a mover that has been walking, then changes hands where it stands.
+        var scene = new PhysicsScene();
+        scene.Roof(top: 0f);
+        var box = scene.Box(new Vector3(0f, 0.5f, 1.3f), Vector3.One, name: "Box");
+        var driver = scene.Mover(new Vector3(0f, 1.02f, 0f));
+        driver.Gravity = -20f;
+        if (!takeUp)
+            box.Transform.SetParent(driver.Transform);
+        driver.Velocity = new Vector3(0f, 0f, 1f);
+        scene.Run(40);
+
+        box.Transform.SetParent(takeUp ? driver.Transform : null);
+        scene.Run(30);
+
+        if (takeUp)
+        {
+            Assert.InRange(driver.Position.z, 0.55f, 0.6f);
+            Assert.DoesNotContain(driver.Hits, hit => hit.Collider == box);
+        }
+        else
+        {
+            Assert.InRange(driver.Position.z, 0.65f, 0.7f);
+            Assert.Contains(driver.Hits, hit => hit.Collider == box);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(-1f, 1f, 1f)]
