@@ -12,31 +12,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                Reject(nameof(Radius), value);
-                return;
-            }
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value, value > 0f, nameof(Radius));
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                Reject(nameof(Height), value);
-                return;
-            }
-            height = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref height, value, value > 0f, nameof(Height));
     }
 
     private protected override ShapeGeometry Geometry(Vector3 scale, Vector3 offset) =>

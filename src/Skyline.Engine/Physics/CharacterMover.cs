@@ -26,34 +26,34 @@ public sealed class CharacterMover : Collider
     public float Height
     {
         get => height;
-        set => Set(ref height, value, value > 0f, nameof(Height));
+        set => SetShapeValue(ref height, value, value > 0f, nameof(Height));
     }
 
     public float Radius
     {
         get => radius;
-        set => Set(ref radius, value, value > 0f, nameof(Radius));
+        set => SetShapeValue(ref radius, value, value > 0f, nameof(Radius));
     }
 
     /// <summary>The gap the capsule keeps from surfaces it touches.</summary>
     public float SkinWidth
     {
         get => skinWidth;
-        set => Set(ref skinWidth, value, value > 0f, nameof(SkinWidth));
+        set => SetShapeValue(ref skinWidth, value, value > 0f, nameof(SkinWidth));
     }
 
     /// <summary>The highest step climbed without slowing, while grounded.</summary>
     public float StepOffset
     {
         get => stepOffset;
-        set => Set(ref stepOffset, value, value >= 0f, nameof(StepOffset));
+        set => SetShapeValue(ref stepOffset, value, value >= 0f, nameof(StepOffset));
     }
 
     /// <summary>The steepest slope the mover stands on and walks up, in degrees from level (below 90).</summary>
     public float SlopeLimit
     {
         get => slopeLimit;
-        set => Set(ref slopeLimit, value, value is >= 0f and < 90f, nameof(SlopeLimit));
+        set => SetShapeValue(ref slopeLimit, value, value is >= 0f and < 90f, nameof(SlopeLimit));
     }
 
     /// <summary>Whether other movers, rigid bodies, queries and triggers see this mover. Its own moves collide either way.</summary>
@@ -135,15 +135,4 @@ public sealed class CharacterMover : Collider
     }
 
     private protected override ShapeGeometry Geometry(Vector3 scale, Vector3 offset) => Capsule;
-
-    private void Set(ref float field, float value, bool valid, string setting)
-    {
-        if (!float.IsFinite(value) || !valid)
-        {
-            Reject(setting, value);
-            return;
-        }
-        field = value;
-        ShapeChanged();
-    }
 }

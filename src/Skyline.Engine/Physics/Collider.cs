@@ -124,6 +124,18 @@ public abstract class Collider : Behaviour, IPoseSynced
             Host.Physics.Queue(this);
     }
 
+    /// <summary>Takes a finite, valid shape setting and rebuilds the shape; anything else is refused with a warning.</summary>
+    private protected void SetShapeValue(ref float field, float value, bool valid, string setting)
+    {
+        if (!float.IsFinite(value) || !valid)
+        {
+            Reject(setting, value);
+            return;
+        }
+        field = value;
+        ShapeChanged();
+    }
+
     private protected void Reject(string setting, object value) =>
         Log.Warning($"{GetType().Name}.{setting} on \"{Name}\" cannot be {value}; the old value stays.");
 

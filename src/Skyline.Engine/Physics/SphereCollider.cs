@@ -8,16 +8,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0f)
-            {
-                Reject(nameof(Radius), value);
-                return;
-            }
-            radius = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref radius, value, value > 0f, nameof(Radius));
     }
 
     private protected override ShapeGeometry Geometry(Vector3 scale, Vector3 offset) =>

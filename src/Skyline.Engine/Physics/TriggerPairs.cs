@@ -41,11 +41,7 @@ internal sealed class TriggerPairs(PhysicsWorld physics)
                 pairs[kept++] = pair;
                 continue;
             }
-            byColliders.Remove((pair.Trigger, pair.Other));
-            pair.Live = false;
-            released.Add(pair);
-            if (pair.Announced)
-                events.Add(new Event(TriggerPhase.Exit, pair.Trigger, pair.Other, null));
+            End(pair, events);
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
         foreach (var pair in pairs)
@@ -72,13 +68,19 @@ internal sealed class TriggerPairs(PhysicsWorld physics)
                 pairs[kept++] = pair;
                 continue;
             }
-            byColliders.Remove((pair.Trigger, pair.Other));
-            pair.Live = false;
-            released.Add(pair);
-            if (pair.Announced)
-                endedElsewhere.Add(new Event(TriggerPhase.Exit, pair.Trigger, pair.Other, null));
+            End(pair, endedElsewhere);
         }
         pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    /// <summary>Takes a pair out of the world; its exit (if it had entered) goes to <paramref name="exits"/>.</summary>
+    private void End(Pair pair, List<Event> exits)
+    {
+        byColliders.Remove((pair.Trigger, pair.Other));
+        pair.Live = false;
+        released.Add(pair);
+        if (pair.Announced)
+            exits.Add(new Event(TriggerPhase.Exit, pair.Trigger, pair.Other, null));
     }
 
     private static int Sequence(IDynamicTreeProxy proxy) => proxy switch
