@@ -152,11 +152,18 @@ internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
         var top = lineTop + ((info.OffsetY - padding) * scale);
         var width = (source.Width + (2 * padding)) * scale;
         var height = (source.Height + (2 * padding)) * scale;
-        var bottom = top + height;
-        var topSlant = italic ? (baseline - top) * ItalicSlant : 0f;
-        var bottomSlant = italic ? (baseline - bottom) * ItalicSlant : 0f;
         var texture = atlas.Texture;
-        var uv = new Rect((source.X - padding) / texture.Width, (source.Y - padding) / texture.Height, (source.Width + (2 * padding)) / texture.Width, (source.Height + (2 * padding)) / texture.Height);
+        var sourcePadded = new Rectangle(source.X - padding, source.Y - padding, source.Width + (2 * padding), source.Height + (2 * padding));
+        if (!italic)
+        {
+            // One call a glyph: the common case stays cheap.
+            Raylib.DrawTexturePro(texture, sourcePadded, new Rectangle(left, top, width, height), System.Numerics.Vector2.Zero, 0f, color);
+            return;
+        }
+        var bottom = top + height;
+        var topSlant = (baseline - top) * ItalicSlant;
+        var bottomSlant = (baseline - bottom) * ItalicSlant;
+        var uv = new Rect(sourcePadded.X / texture.Width, sourcePadded.Y / texture.Height, sourcePadded.Width / texture.Width, sourcePadded.Height / texture.Height);
         Painter.Quad(
             texture.Id,
             new Vector2(left + topSlant, top),
