@@ -95,9 +95,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
+    /// <summary>
+    /// Lights, fog and sky of the frame. The quality level trims the costly parts: point lights need at least
+    /// the middle level, sky reflections the highest.
+    /// </summary>
     private void FillLighting(EngineHost host, Camera camera)
     {
         var settings = host.Rendering.Settings;
+        var quality = host.Rendering.Quality.Level;
+        var highest = host.Rendering.Quality.Names.Count - 1;
         lighting.SunColor = Vector3.Zero;
         lighting.SunDirection = -Vector3.UnitY;
         lighting.PointCount = 0;
@@ -112,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
                 lighting.SunColor = color;
                 lighting.SunDirection = Vector3.Normalize(RaylibSpace.Direction(light.Transform.Forward));
             }
-            else if (lighting.PointCount < FrameLighting.MaxPointLights)
+            else if (lighting.PointCount < FrameLighting.MaxPointLights && quality > 0)
             {
                 lighting.Points[lighting.PointCount] = new Vector4(RaylibSpace.Point(light.Transform.Position), light.Range);
                 lighting.PointColors[lighting.PointCount] = color;
@@ -129,7 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         lighting.SkyTop = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyTopColor));
         lighting.SkyHorizon = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyHorizonColor));
         lighting.SkyBottom = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyBottomColor));
-        lighting.Reflection = settings.ReflectionIntensity;
+        lighting.Reflection = quality == highest ? settings.ReflectionIntensity : 0f;
     }
 
     /// <summary>Sorts this frame's surfaces into opaque batches and the transparent list.</summary>

@@ -4,7 +4,8 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// Keeps the showcase moving: cycles the fog through linear, exponential and off, walks the runner through
-/// idle, running and a jump, and starts the endless tweens (spin, punch, colour, light).
+/// idle, running and a jump, blinks a light, draws a mesh by hand each frame, and starts the endless tweens
+/// (spin, punch, colour, light).
 /// </summary>
 internal sealed class ShowcaseDirector : Behaviour
 {
@@ -14,6 +15,7 @@ internal sealed class ShowcaseDirector : Behaviour
     private ShowcaseWorld world = null!;
     private ShowcaseUI ui = null!;
     private Animator runner = null!;
+    private Material orbit = null!;
     private int steps;
     private int fogShown = -1;
     private bool jumped;
@@ -33,6 +35,7 @@ internal sealed class ShowcaseDirector : Behaviour
             .SetLoops(-1);
         var pulsing = world.PulsingMaterial;
         Host.Tweens.To(() => pulsing.Color, c => pulsing.Color = c, new Color(0.2f, 0.85f, 0.95f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        orbit = new Material("Orbit") { Color = new Color(0.95f, 0.95f, 1f), EmissionColor = new Color(0.2f, 0.5f, 0.9f) };
         var warm = world.WarmLight;
         Host.Tweens.To(() => warm.Intensity, v => warm.Intensity = v, 0.6f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
@@ -52,6 +55,19 @@ internal sealed class ShowcaseDirector : Behaviour
             runner.SetTrigger(ShowcaseRunner.Jump);
         }
         ui.AnimationLabel.Value = $"动画 {runner.GetCurrentClipName()} · 脚步 {steps}";
+
+        // The blue light goes out for a moment every three seconds.
+        world.BlueLight.Enabled = time % 3f > 0.4f;
+
+        // A small cube drawn without an object: round and round the runner.
+        var angle = time * 90f;
+        var around = world.Runner.Position + (Quaternion.Euler(0f, angle, 0f) * new Vector3(1.2f, 1.6f, 0f));
+        var spin = angle * Mathf.Deg2Rad;
+        var matrix = System.Numerics.Matrix4x4.CreateScale(0.3f)
+            * System.Numerics.Matrix4x4.CreateRotationX(spin)
+            * System.Numerics.Matrix4x4.CreateRotationY(spin)
+            * System.Numerics.Matrix4x4.CreateTranslation(around.x, around.y, around.z);
+        Host.Rendering.DrawMesh(Host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, orbit);
     }
 
     private void ShowFog(int mode)

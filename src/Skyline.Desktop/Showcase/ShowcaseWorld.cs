@@ -15,6 +15,8 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     public Light WarmLight { get; private set; } = null!;
 
+    public Light BlueLight { get; private set; } = null!;
+
     public Transform Runner { get; private set; } = null!;
 
     public Camera Build()
@@ -122,7 +124,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
     private void PointLights()
     {
         WarmLight = PointLight("Warm light", new Vector3(2.2f, 1.6f, -1.2f), new Color(1f, 0.6f, 0.25f), 2.2f, 5f);
-        PointLight("Blue light", new Vector3(-3.4f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f), 2.5f, 5f);
+        BlueLight = PointLight("Blue light", new Vector3(-3.4f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f), 2.5f, 5f);
     }
 
     private Light PointLight(string name, Vector3 position, Color color, float intensity, float range)
