@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> transparent = [];
     private readonly List<(EngineMesh, EngineMaterial)> idle = [];
     private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private Vector3 eye;
+    private Vector3 cameraPosition;
     private int frame;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures)
@@ -83,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Sets the camera's view and its own projection (with its clip planes) as Raylib's 3D mode would.</summary>
     private static void Begin3D(Camera camera, in SkyView view)
     {
-        var eye = RaylibSpace.Point(camera.Transform.Position);
+        var position = RaylibSpace.Point(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -91,7 +91,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, view.Aspect, camera.NearClipPlane, camera.FarClipPlane));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + view.Forward, view.Up));
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(position, position + view.Forward, view.Up));
         Rlgl.EnableDepthTest();
     }
 
@@ -107,14 +107,16 @@ internal sealed class SceneRenderer : IDisposable
         lighting.SunColor = Vector3.Zero;
         lighting.SunDirection = -Vector3.UnitY;
         lighting.PointCount = 0;
+        var sunFound = false;
         foreach (var light in host.Rendering.Lights)
         {
             var color = ColorConvert.Rgb(light.Color) * light.Intensity;
             if (light.Type == LightType.Directional)
             {
                 // The first directional light is the sun; the shader has one.
-                if (lighting.SunColor != Vector3.Zero)
+                if (sunFound)
                     continue;
+                sunFound = true;
                 lighting.SunColor = color;
                 lighting.SunDirection = Vector3.Normalize(RaylibSpace.Direction(light.Transform.Forward));
             }
@@ -142,7 +144,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(EngineHost host, Camera camera)
     {
         var position = camera.Transform.Position;
-        eye = new Vector3(position.x, position.y, position.z);
+        cameraPosition = new Vector3(position.x, position.y, position.z);
         drawn.Clear();
         transparent.Clear();
         var rendering = host.Rendering;
@@ -165,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
             // Distances are the same in both spaces, so the sort works in the engine's.
             var bounds = mesh.Bounds.center;
             var centre = Vector3.Transform(new Vector3(bounds.x, bounds.y, bounds.z), world);
-            transparent.Add(new TransparentDraw(mesh, material, RaylibSpace.Model(world), Vector3.DistanceSquared(centre, eye)));
+            transparent.Add(new TransparentDraw(mesh, material, RaylibSpace.Model(world), Vector3.DistanceSquared(centre, cameraPosition)));
             return;
         }
         if (!batches.TryGetValue((mesh, material), out var batch))

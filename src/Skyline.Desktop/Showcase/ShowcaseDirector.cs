@@ -4,8 +4,8 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// Keeps the showcase moving: cycles the fog through linear, exponential and off, walks the runner through
-/// idle, running and a jump, blinks a light, draws a mesh by hand each frame, and starts the endless tweens
-/// (spin, punch, colour, light).
+/// idle, running and a jump (with a chime), blinks a light, draws a mesh by hand each frame, and starts the
+/// endless tweens (spin, punch, colour, light).
 /// </summary>
 internal sealed class ShowcaseDirector : Behaviour
 {
@@ -16,6 +16,7 @@ internal sealed class ShowcaseDirector : Behaviour
     private ShowcaseUI ui = null!;
     private Animator runner = null!;
     private Material orbit = null!;
+    private AudioSource chime = null!;
     private int steps;
     private int fogShown = -1;
     private bool jumped;
@@ -24,6 +25,11 @@ internal sealed class ShowcaseDirector : Behaviour
     {
         world = showcaseWorld;
         ui = showcaseUI;
+        GameObject.AddComponent<AudioListener>();
+        chime = GameObject.AddComponent<AudioSource>();
+        chime.Clip = Chime();
+        chime.Volume = 0.5f;
+        ui.StartButton.OnClick.AddListener(() => chime.PlayOneShot(chime.Clip));
         runner = world.Runner.GameObject.GetComponent<Animator>()!;
         runner.AddEventListener(ShowcaseRunner.Step, () => steps++);
 
@@ -53,6 +59,7 @@ internal sealed class ShowcaseDirector : Behaviour
         {
             jumped = true;
             runner.SetTrigger(ShowcaseRunner.Jump);
+            chime.Play();
         }
         ui.AnimationLabel.Value = $"动画 {runner.GetCurrentClipName()} · 脚步 {steps}";
 
@@ -68,6 +75,20 @@ internal sealed class ShowcaseDirector : Behaviour
             * System.Numerics.Matrix4x4.CreateRotationY(spin)
             * System.Numerics.Matrix4x4.CreateTranslation(around.x, around.y, around.z);
         Host.Rendering.DrawMesh(Host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, orbit);
+    }
+
+    /// <summary>Two bell-like partials fading over half a second.</summary>
+    private static AudioClip Chime()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / rate;
+            var fade = MathF.Exp(-t * 7f);
+            samples[i] = fade * ((0.6f * MathF.Sin(MathF.Tau * 880f * t)) + (0.3f * MathF.Sin(MathF.Tau * 1320f * t)));
+        }
+        return AudioClip.Create("Chime", samples, 1, rate);
     }
 
     private void ShowFog(int mode)
