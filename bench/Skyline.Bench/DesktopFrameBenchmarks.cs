@@ -8,9 +8,10 @@ using Skyline.Engine;
 namespace Skyline.Bench;
 
 /// <summary>
-/// One frame of the desktop loop in a hidden 1280 × 720 window (input, step, drawing, presenting) with 1,000
-/// lit boxes, 10 transparent panes and 100 UI texts. Each iteration is one frame, so the median and the
-/// percentiles are per frame. Needs a display: run under <c>xvfb-run -a</c> on a machine without one.
+/// One frame of the desktop loop in a 1280 × 720 window (input, step, drawing, presenting) with 1,000 lit
+/// boxes, 10 transparent panes and 100 UI texts: in a hidden window without multisampling (as screenshots
+/// draw) and in a visible one with 4× multisampling (as the game plays). Each iteration is one frame, so the
+/// median and the percentiles are per frame. Needs a display: run under <c>xvfb-run -a</c> without one.
 /// </summary>
 [Config(typeof(FrameConfig))]
 [MemoryDiagnoser]
@@ -19,6 +20,10 @@ public class DesktopFrameBenchmarks
     private EngineHost host = null!;
     private DesktopApp app = null!;
 
+    /// <summary>A visible window with multisampling, or a hidden one without.</summary>
+    [Params(false, true)]
+    public bool Visible { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -26,7 +31,7 @@ public class DesktopFrameBenchmarks
         // Pace nothing: measure the frame, not the wait for the next one.
         host.Time.TargetFrameRate = 100_000;
         BenchmarkScene.Build(host);
-        app = DesktopApp.Open(host, new LaunchOptions { Mute = true }, capture: true);
+        app = DesktopApp.Open(host, new LaunchOptions { Mute = true }, capture: !Visible);
         for (var i = 0; i < 30; i++)
             app.RunFrame();
     }
