@@ -8,7 +8,9 @@ namespace Skyline.Desktop;
 /// <summary>
 /// Draws the host's UI list over the 3D view, in order: images (colour rectangles with rounded corners,
 /// sprites, nine-sliced sprites, horizontal, vertical and radial fills) and texts (rich-text runs with bold,
-/// italic, size and colour; wrapping; alignment; the caret of a field being edited).
+/// italic, size and colour; wrapping; alignment; the caret of a field being edited). Corner radii round plain
+/// colour rectangles and their horizontal and vertical fills; a sprite brings its own shape, so a round
+/// radial gauge is a radial fill of a round sprite.
 /// </summary>
 internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
 {
