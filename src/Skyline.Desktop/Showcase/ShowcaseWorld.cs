@@ -9,6 +9,8 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     public GameObject EmissiveBox { get; private set; } = null!;
 
+    public GameObject GlassPane { get; private set; } = null!;
+
     public GameObject SpinningBox { get; private set; } = null!;
 
     public Material PulsingMaterial { get; private set; } = null!;
@@ -98,6 +100,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
         {
             var pane = Primitive(PrimitiveType.Quad, "Glass pane", new Vector3(x, 1.4f, z), new Vector3(1.6f, 2.4f, 1f), tint);
             pane.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
+            GlassPane ??= pane;
         }
     }
 
