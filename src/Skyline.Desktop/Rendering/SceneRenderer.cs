@@ -26,7 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TransparentDraw> transparent = [];
     private readonly List<(EngineMesh, EngineMaterial)> idle = [];
     private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private Vector3 eye;
+    private Vector3 cameraPosition;
     private int frame;
 
     public SceneRenderer(MeshCache meshes, TextureCache textures)
@@ -83,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Sets the camera's view and its own projection (with its clip planes) as Raylib's 3D mode would.</summary>
     private static void Begin3D(Camera camera, in SkyView view)
     {
-        var eye = RaylibSpace.Point(camera.Transform.Position);
+        var position = RaylibSpace.Point(camera.Transform.Position);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -91,28 +91,36 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * Mathf.Deg2Rad, view.Aspect, camera.NearClipPlane, camera.FarClipPlane));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + view.Forward, view.Up));
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(position, position + view.Forward, view.Up));
         Rlgl.EnableDepthTest();
     }
 
+    /// <summary>
+    /// Lights, fog and sky of the frame. The quality level trims the costly parts: point lights need at least
+    /// the middle level, sky reflections the highest.
+    /// </summary>
     private void FillLighting(EngineHost host, Camera camera)
     {
         var settings = host.Rendering.Settings;
+        var quality = host.Rendering.Quality.Level;
+        var highest = host.Rendering.Quality.Names.Count - 1;
         lighting.SunColor = Vector3.Zero;
         lighting.SunDirection = -Vector3.UnitY;
         lighting.PointCount = 0;
+        var sunFound = false;
         foreach (var light in host.Rendering.Lights)
         {
             var color = ColorConvert.Rgb(light.Color) * light.Intensity;
             if (light.Type == LightType.Directional)
             {
                 // The first directional light is the sun; the shader has one.
-                if (lighting.SunColor != Vector3.Zero)
+                if (sunFound)
                     continue;
+                sunFound = true;
                 lighting.SunColor = color;
                 lighting.SunDirection = Vector3.Normalize(RaylibSpace.Direction(light.Transform.Forward));
             }
-            else if (lighting.PointCount < FrameLighting.MaxPointLights)
+            else if (lighting.PointCount < FrameLighting.MaxPointLights && quality > 0)
             {
                 lighting.Points[lighting.PointCount] = new Vector4(RaylibSpace.Point(light.Transform.Position), light.Range);
                 lighting.PointColors[lighting.PointCount] = color;
@@ -129,14 +137,14 @@ internal sealed class SceneRenderer : IDisposable
         lighting.SkyTop = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyTopColor));
         lighting.SkyHorizon = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyHorizonColor));
         lighting.SkyBottom = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyBottomColor));
-        lighting.Reflection = settings.ReflectionIntensity;
+        lighting.Reflection = quality == highest ? settings.ReflectionIntensity : 0f;
     }
 
     /// <summary>Sorts this frame's surfaces into opaque batches and the transparent list.</summary>
     private void Collect(EngineHost host, Camera camera)
     {
         var position = camera.Transform.Position;
-        eye = new Vector3(position.x, position.y, position.z);
+        cameraPosition = new Vector3(position.x, position.y, position.z);
         drawn.Clear();
         transparent.Clear();
         var rendering = host.Rendering;
@@ -159,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
             // Distances are the same in both spaces, so the sort works in the engine's.
             var bounds = mesh.Bounds.center;
             var centre = Vector3.Transform(new Vector3(bounds.x, bounds.y, bounds.z), world);
-            transparent.Add(new TransparentDraw(mesh, material, RaylibSpace.Model(world), Vector3.DistanceSquared(centre, eye)));
+            transparent.Add(new TransparentDraw(mesh, material, RaylibSpace.Model(world), Vector3.DistanceSquared(centre, cameraPosition)));
             return;
         }
         if (!batches.TryGetValue((mesh, material), out var batch))

@@ -4,7 +4,8 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// Keeps the showcase moving: cycles the fog through linear, exponential and off, walks the runner through
-/// idle, running and a jump, and starts the endless tweens (spin, punch, colour, light).
+/// idle, running and a jump (with a chime), blinks a light, draws a mesh by hand each frame, and starts the
+/// endless tweens (spin, punch, colour, light).
 /// </summary>
 internal sealed class ShowcaseDirector : Behaviour
 {
@@ -14,6 +15,8 @@ internal sealed class ShowcaseDirector : Behaviour
     private ShowcaseWorld world = null!;
     private ShowcaseUI ui = null!;
     private Animator runner = null!;
+    private Material orbit = null!;
+    private AudioSource chime = null!;
     private int steps;
     private int fogShown = -1;
     private bool jumped;
@@ -22,6 +25,11 @@ internal sealed class ShowcaseDirector : Behaviour
     {
         world = showcaseWorld;
         ui = showcaseUI;
+        GameObject.AddComponent<AudioListener>();
+        chime = GameObject.AddComponent<AudioSource>();
+        chime.Clip = Chime();
+        chime.Volume = 0.5f;
+        ui.StartButton.OnClick.AddListener(() => chime.PlayOneShot(chime.Clip));
         runner = world.Runner.GameObject.GetComponent<Animator>()!;
         runner.AddEventListener(ShowcaseRunner.Step, () => steps++);
 
@@ -33,6 +41,7 @@ internal sealed class ShowcaseDirector : Behaviour
             .SetLoops(-1);
         var pulsing = world.PulsingMaterial;
         Host.Tweens.To(() => pulsing.Color, c => pulsing.Color = c, new Color(0.2f, 0.85f, 0.95f), 1.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        orbit = new Material("Orbit") { Color = new Color(0.95f, 0.95f, 1f), EmissionColor = new Color(0.2f, 0.5f, 0.9f) };
         var warm = world.WarmLight;
         Host.Tweens.To(() => warm.Intensity, v => warm.Intensity = v, 0.6f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
@@ -50,8 +59,36 @@ internal sealed class ShowcaseDirector : Behaviour
         {
             jumped = true;
             runner.SetTrigger(ShowcaseRunner.Jump);
+            chime.Play();
         }
         ui.AnimationLabel.Value = $"动画 {runner.GetCurrentClipName()} · 脚步 {steps}";
+
+        // The blue light goes out for a moment every three seconds.
+        world.BlueLight.Enabled = time % 3f > 0.4f;
+
+        // A small cube drawn without an object: round and round the runner.
+        var angle = time * 90f;
+        var around = world.Runner.Position + (Quaternion.Euler(0f, angle, 0f) * new Vector3(1.2f, 1.6f, 0f));
+        var spin = angle * Mathf.Deg2Rad;
+        var matrix = System.Numerics.Matrix4x4.CreateScale(0.3f)
+            * System.Numerics.Matrix4x4.CreateRotationX(spin)
+            * System.Numerics.Matrix4x4.CreateRotationY(spin)
+            * System.Numerics.Matrix4x4.CreateTranslation(around.x, around.y, around.z);
+        Host.Rendering.DrawMesh(Host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, orbit);
+    }
+
+    /// <summary>Two bell-like partials fading over half a second.</summary>
+    private static AudioClip Chime()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / rate;
+            var fade = MathF.Exp(-t * 7f);
+            samples[i] = fade * ((0.6f * MathF.Sin(MathF.Tau * 880f * t)) + (0.3f * MathF.Sin(MathF.Tau * 1320f * t)));
+        }
+        return AudioClip.Create("Chime", samples, 1, rate);
     }
 
     private void ShowFog(int mode)

@@ -9,10 +9,11 @@ namespace Skyline.Desktop;
 /// </summary>
 public sealed class ShowcaseScene
 {
-    private ShowcaseScene(Camera camera, GameObject litBox, Text title)
+    private ShowcaseScene(Camera camera, GameObject litBox, GameObject glassPane, Text title)
     {
         Camera = camera;
         LitBox = litBox;
+        GlassPane = glassPane;
         Title = title;
     }
 
@@ -20,6 +21,9 @@ public sealed class ShowcaseScene
 
     /// <summary>A red box in the sunlight, in front of the camera.</summary>
     public GameObject LitBox { get; }
+
+    /// <summary>The nearest of the tinted glass panes, a light blue one.</summary>
+    public GameObject GlassPane { get; }
 
     /// <summary>The panel title "关卡 1".</summary>
     public Text Title { get; }
@@ -32,6 +36,6 @@ public sealed class ShowcaseScene
         var title = ui.Build();
         var director = host.CreateObject("Showcase director").AddComponent<ShowcaseDirector>();
         director.Setup(world, ui);
-        return new ShowcaseScene(camera, world.LitBox, title);
+        return new ShowcaseScene(camera, world.LitBox, world.GlassPane, title);
     }
 }

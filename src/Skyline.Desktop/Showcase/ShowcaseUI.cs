@@ -27,6 +27,8 @@ internal sealed class ShowcaseUI(EngineHost host)
 
     public Text ClickLabel { get; private set; } = null!;
 
+    public Button StartButton { get; private set; } = null!;
+
     /// <summary>Builds the canvas; returns the title text.</summary>
     public Text Build()
     {
@@ -70,7 +72,7 @@ internal sealed class ShowcaseUI(EngineHost host)
     private void WidgetPanel()
     {
         var box = Panel("Widget panel", canvas, new Vector2(-24f, 96f), new Vector2(300f, 440f), new Vector2(1f, 0f));
-        var start = Button("Start button", box, new Vector2(20f, 18f), "开始游戏", new Color(0.2f, 0.72f, 0.4f));
+        var start = StartButton = Button("Start button", box, new Vector2(20f, 18f), "开始游戏", new Color(0.2f, 0.72f, 0.4f));
         ClickLabel = Label("Clicks", box, new Vector2(20f, 70f), new Vector2(260f, 22f), "点击按钮 · click the button", 15, muted);
         var clicks = 0;
         start.OnClick.AddListener(() => ClickLabel.Value = $"已点击 {++clicks} 次");

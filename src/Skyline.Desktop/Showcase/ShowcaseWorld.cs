@@ -9,11 +9,15 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     public GameObject EmissiveBox { get; private set; } = null!;
 
+    public GameObject GlassPane { get; private set; } = null!;
+
     public GameObject SpinningBox { get; private set; } = null!;
 
     public Material PulsingMaterial { get; private set; } = null!;
 
     public Light WarmLight { get; private set; } = null!;
+
+    public Light BlueLight { get; private set; } = null!;
 
     public Transform Runner { get; private set; } = null!;
 
@@ -96,6 +100,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
         {
             var pane = Primitive(PrimitiveType.Quad, "Glass pane", new Vector3(x, 1.4f, z), new Vector3(1.6f, 2.4f, 1f), tint);
             pane.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
+            GlassPane ??= pane;
         }
     }
 
@@ -122,7 +127,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
     private void PointLights()
     {
         WarmLight = PointLight("Warm light", new Vector3(2.2f, 1.6f, -1.2f), new Color(1f, 0.6f, 0.25f), 2.2f, 5f);
-        PointLight("Blue light", new Vector3(-3.4f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f), 2.5f, 5f);
+        BlueLight = PointLight("Blue light", new Vector3(-3.4f, 1.8f, -0.2f), new Color(0.3f, 0.5f, 1f), 2.5f, 5f);
     }
 
     private Light PointLight(string name, Vector3 position, Color color, float intensity, float range)

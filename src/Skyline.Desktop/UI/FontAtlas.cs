@@ -16,14 +16,15 @@ internal interface IGlyphMetrics
 }
 
 /// <summary>
-/// The UI font, rasterised once at start-up into atlases at a few sizes with every character of
+/// The UI font, rasterised once at start-up into atlases at a ladder of sizes with every character of
 /// <c>characters.txt</c> (the same list the font subset was made from). Text is drawn from the smallest atlas
-/// at least as large as it, scaled down smoothly through mipmaps.
+/// at least as large as it: the steps are close enough that plain bilinear filtering scales it down cleanly,
+/// which costs the software renderer of a server half of what mipmaps would.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
-    /// <summary>Atlas line heights in pixels (Raylib sizes a font by ascent plus descent).</summary>
-    private static readonly int[] sizes = [24, 48, 96];
+    /// <summary>Atlas line heights in pixels (Raylib sizes a font by ascent plus descent), each about 1.3 × the last.</summary>
+    private static readonly int[] sizes = [20, 26, 34, 44, 58, 76, 100];
 
     private readonly Font[] fonts;
     private readonly Dictionary<int, int> glyphs;
@@ -77,8 +78,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             // A font Raylib cannot read comes back as its built-in font; that must not pass for ours.
             if (font.Texture.Id == defaultTexture || font.GlyphCount != codepoints.Length)
                 throw new StartupException($"cannot read content: {fontPath} did not load as a font");
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts[i] = font;
         }
         var glyphs = new Dictionary<int, int>(codepoints.Length);

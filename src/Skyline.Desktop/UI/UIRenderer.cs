@@ -8,7 +8,9 @@ namespace Skyline.Desktop;
 /// <summary>
 /// Draws the host's UI list over the 3D view, in order: images (colour rectangles with rounded corners,
 /// sprites, nine-sliced sprites, horizontal, vertical and radial fills) and texts (rich-text runs with bold,
-/// italic, size and colour; wrapping; alignment; the caret of a field being edited).
+/// italic, size and colour; wrapping; alignment; the caret of a field being edited). Corner radii round plain
+/// colour rectangles and their horizontal and vertical fills; a sprite brings its own shape, so a round
+/// radial gauge is a radial fill of a round sprite.
 /// </summary>
 internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
 {
@@ -152,11 +154,18 @@ internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
         var top = lineTop + ((info.OffsetY - padding) * scale);
         var width = (source.Width + (2 * padding)) * scale;
         var height = (source.Height + (2 * padding)) * scale;
-        var bottom = top + height;
-        var topSlant = italic ? (baseline - top) * ItalicSlant : 0f;
-        var bottomSlant = italic ? (baseline - bottom) * ItalicSlant : 0f;
         var texture = atlas.Texture;
-        var uv = new Rect((source.X - padding) / texture.Width, (source.Y - padding) / texture.Height, (source.Width + (2 * padding)) / texture.Width, (source.Height + (2 * padding)) / texture.Height);
+        var sourcePadded = new Rectangle(source.X - padding, source.Y - padding, source.Width + (2 * padding), source.Height + (2 * padding));
+        if (!italic)
+        {
+            // One call a glyph: the common case stays cheap.
+            Raylib.DrawTexturePro(texture, sourcePadded, new Rectangle(left, top, width, height), System.Numerics.Vector2.Zero, 0f, color);
+            return;
+        }
+        var bottom = top + height;
+        var topSlant = (baseline - top) * ItalicSlant;
+        var bottomSlant = (baseline - bottom) * ItalicSlant;
+        var uv = new Rect(sourcePadded.X / texture.Width, sourcePadded.Y / texture.Height, sourcePadded.Width / texture.Width, sourcePadded.Height / texture.Height);
         Painter.Quad(
             texture.Id,
             new Vector2(left + topSlant, top),

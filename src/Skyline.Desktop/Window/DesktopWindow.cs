@@ -9,13 +9,12 @@ namespace Skyline.Desktop;
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
+    private readonly bool hidden;
     private bool focused = true;
     private bool minimised;
     private int pacedRate = int.MinValue;
 
-    private DesktopWindow()
-    {
-    }
+    private DesktopWindow(bool hidden) => this.hidden = hidden;
 
     /// <summary>Opens the window. Call only once a display was found (see <see cref="DisplayProbe"/>).</summary>
     /// <param name="capture">The window is for a screenshot: hidden, and without multisampling, which reading the screen back does not show.</param>
@@ -30,7 +29,7 @@ internal sealed class DesktopWindow : IDisposable
             throw new StartupException("the window could not be opened on this display");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        var window = new DesktopWindow();
+        var window = new DesktopWindow(capture);
         if (options.Fullscreen)
             ToggleFullscreen();
         return window;
@@ -44,7 +43,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             ToggleFullscreen();
-        var nowFocused = Raylib.IsWindowFocused();
+        // A hidden window never has the focus, and never lost it either.
+        var nowFocused = hidden || Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;

@@ -41,6 +41,22 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
     }
 
     [DisplayFact]
+    public void The_glass_pane_tints_what_lies_behind_it_without_hiding_it()
+    {
+        var image = Frame();
+        var scene = frame.Scene!;
+        var pane = scene.GlassPane.Transform;
+
+        // The pane's left part, clear of the panes behind it and of the capsule in front.
+        var point = scene.Camera.WorldToScreenPoint(pane.TransformPoint(new Vector3(-0.3f, 0.2f, 0f)));
+        var color = image.GetPixel((int)point.x, (int)point.y);
+
+        // Opaque, the light blue pane would leave almost no red; the grey city behind it shows through.
+        Assert.True(color.b > color.r + 0.15f, $"the pane at {point} is {color}, not blue-tinted");
+        Assert.True(color.r > 0.25f, $"the pane at {point} is {color}: nothing shows through it");
+    }
+
+    [DisplayFact]
     public void The_title_text_is_drawn_light_on_its_dark_panel()
     {
         var image = Frame();
