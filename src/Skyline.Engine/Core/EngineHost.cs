@@ -132,6 +132,10 @@ public sealed class EngineHost
         return gameObject;
     }
 
+    /// <summary>Publishes an operation of the caller's own in the first frame after this one in which it reports finished.</summary>
+    public T Track<T>(T operation)
+        where T : AsyncOperation => Operations.Track(operation);
+
     /// <summary>Destroys an object (with its children) or a component at the end of the frame.</summary>
     public void Destroy(EngineObject? target)
     {

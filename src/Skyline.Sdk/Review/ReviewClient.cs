@@ -18,7 +18,7 @@ public sealed class ReviewClient
     public ReviewRequestOperation RequestReviewFlow()
     {
         sdk.Record("ReviewClient.RequestReviewFlow()");
-        var operation = new ReviewRequestOperation();
+        var operation = sdk.Host.Track(new ReviewRequestOperation());
         var error = service.ForcedRequestError;
         sdk.Post("review request", () =>
         {
@@ -36,7 +36,7 @@ public sealed class ReviewClient
     public ReviewOperation LaunchReviewFlow(ReviewInfo? info)
     {
         sdk.Record("ReviewClient.LaunchReviewFlow()");
-        var operation = new ReviewOperation();
+        var operation = sdk.Host.Track(new ReviewOperation());
         if (info is null || info.Launched || service.ForcedLaunchError)
         {
             if (!service.ForcedLaunchError)

@@ -1,41 +1,27 @@
+using Skyline.Engine;
+
 namespace Skyline.Sdk.Review;
 
-/// <summary>A review-service request that ends in a later frame, with an error flag.</summary>
-public class ReviewOperation
+/// <summary>A review-service request that ends in a later frame, with an error flag; routines can wait for it.</summary>
+public class ReviewOperation : AsyncOperation
 {
-    private Action<ReviewOperation>? completed;
+    private volatile bool finished;
 
     internal ReviewOperation()
     {
     }
 
-    public bool IsDone { get; private set; }
-
     /// <summary>Whether the operation ended with an error; false while it runs.</summary>
     public bool IsError { get; private set; }
 
-    /// <summary>Raised when the operation ends; at once for a handler added after that.</summary>
-    public event Action<ReviewOperation> Completed
-    {
-        add
-        {
-            if (IsDone)
-                value(this);
-            else
-                completed += value;
-        }
-        remove => completed -= value;
-    }
+    protected override bool IsFinished => finished;
 
     internal void Finish(bool error)
     {
-        if (IsDone)
+        if (finished)
             return;
-        IsDone = true;
         IsError = error;
-        var handlers = completed;
-        completed = null;
-        handlers?.Invoke(this);
+        finished = true;
     }
 }
 

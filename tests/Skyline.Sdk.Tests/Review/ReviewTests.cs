@@ -1,3 +1,4 @@
+using Skyline.Engine;
 using Skyline.Sdk.Overlays;
 using Skyline.Sdk.Review;
 
@@ -86,8 +87,35 @@ public class ReviewTests
     {
         using var t = new SdkTestHost();
         var (request, _) = Request(t);
-        var heard = new List<ReviewOperation>();
+        var heard = new List<AsyncOperation>();
         request.Completed += heard.Add;
         Assert.Same(request, Assert.Single(heard));
+    }
+
+    [Fact]
+    public void A_routine_that_yields_a_request_resumes_once_it_has_ended()
+    {
+        using var t = new SdkTestHost();
+        var waiter = t.Host.CreateObject("rate us").AddComponent<Waiter>();
+        var request = t.Sdk.Review.CreateClient().RequestReviewFlow();
+
+        waiter.StartRoutine(waiter.WaitFor(request));
+        Assert.Null(waiter.ResumedInFrame);
+        t.Frames(3);
+
+        Assert.True(request.IsDone);
+        Assert.NotNull(request.Result);
+        Assert.InRange(waiter.ResumedInFrame!.Value, 1, 2);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public int? ResumedInFrame { get; private set; }
+
+        public System.Collections.IEnumerator WaitFor(AsyncOperation operation)
+        {
+            yield return operation;
+            ResumedInFrame = Time.FrameCount;
+        }
     }
 }
