@@ -93,8 +93,10 @@ public static class Launcher
         log.Info($"Skyline {host.Application.Version} starting; data folder {dataPath}.");
         if (options.Showcase)
             ShowcaseScene.Build(host);
+        // The platform's services are always there, as they are on a phone; the command line names the channel.
+        var sdk = DesktopSdk.Install(host, new SdkOptions { Channel = options.Channel, ProjectId = options.ProjectId });
         if (options.SdkPreview is { } kind)
-            SdkPreview.Open(DesktopSdk.Install(host, new SdkOptions { Channel = options.Channel, ProjectId = options.ProjectId }), kind);
+            SdkPreview.Open(sdk, kind);
         return host;
     }
 
