@@ -165,38 +165,25 @@ internal sealed class RoutineScheduler(EngineHost host)
     private void Schedule(Routine routine, object? wait)
     {
         var time = host.Time;
-        var nextFrame = time.FrameCount + 1;
         routine.condition = null;
         routine.operation = null;
         switch (wait)
         {
             case WaitForSeconds seconds:
-                routine.kind = WaitKind.ScaledSeconds;
-                routine.deadline = time.ScaledElapsed + seconds.Seconds;
-                routine.resumeFrame = nextFrame;
-                frameWaiters.Add(routine);
+                WaitInFramePass(routine, WaitKind.ScaledSeconds, time.ScaledElapsed + seconds.Seconds);
                 break;
             case WaitForSecondsRealtime seconds:
-                routine.kind = WaitKind.RealSeconds;
-                routine.deadline = time.UnscaledElapsed + seconds.Seconds;
-                routine.resumeFrame = nextFrame;
-                frameWaiters.Add(routine);
+                WaitInFramePass(routine, WaitKind.RealSeconds, time.UnscaledElapsed + seconds.Seconds);
                 break;
             case WaitUntil until:
-                routine.kind = WaitKind.Until;
-                routine.condition = until.Condition;
-                routine.resumeFrame = nextFrame;
-                frameWaiters.Add(routine);
+                WaitInFramePass(routine, WaitKind.Until, condition: until.Condition);
                 break;
             case WaitWhile whileCondition:
-                routine.kind = WaitKind.While;
-                routine.condition = whileCondition.Condition;
-                routine.resumeFrame = nextFrame;
-                frameWaiters.Add(routine);
+                WaitInFramePass(routine, WaitKind.While, condition: whileCondition.Condition);
                 break;
             case WaitForEndOfFrame:
                 routine.kind = WaitKind.EndOfFrame;
-                routine.resumeFrame = inEndOfFramePass ? nextFrame : time.FrameCount;
+                routine.resumeFrame = inEndOfFramePass ? time.FrameCount + 1 : time.FrameCount;
                 endWaiters.Add(routine);
                 break;
             case WaitForFixedUpdate:
@@ -217,11 +204,19 @@ internal sealed class RoutineScheduler(EngineHost host)
                 break;
             default:
                 // null, a finished routine or operation, or anything else: the next frame.
-                routine.kind = WaitKind.NextFrame;
-                routine.resumeFrame = nextFrame;
-                frameWaiters.Add(routine);
+                WaitInFramePass(routine, WaitKind.NextFrame);
                 break;
         }
+    }
+
+    /// <summary>Parks a routine for the frame pass, to be checked from the next frame on.</summary>
+    private void WaitInFramePass(Routine routine, WaitKind kind, double deadline = 0, Func<bool>? condition = null)
+    {
+        routine.kind = kind;
+        routine.deadline = deadline;
+        routine.condition = condition;
+        routine.resumeFrame = host.Time.FrameCount + 1;
+        frameWaiters.Add(routine);
     }
 
     private void WaitFor(Routine routine, Routine other, bool start)
