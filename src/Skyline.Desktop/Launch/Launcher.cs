@@ -13,8 +13,6 @@ public static class Launcher
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
 
-    private const float HeadlessFrameDelta = 1f / 60f;
-
     private static volatile bool interrupted;
 
     public static int Run(string[] args)
@@ -115,12 +113,7 @@ public static class Launcher
 
     private static int RunHeadless(EngineHost host, LaunchOptions options)
     {
-        for (var frame = 1; !interrupted && !host.Application.QuitRequested; frame++)
-        {
-            host.Step(HeadlessFrameDelta);
-            if (frame == options.Frames)
-                break;
-        }
+        new HeadlessRunner(host).RunUntil(() => interrupted || host.Application.QuitRequested, options.Frames ?? int.MaxValue);
         host.NotifyQuit();
         return 0;
     }
