@@ -3,17 +3,8 @@ using System.Text;
 namespace Skyline.Engine.Tests.Web;
 
 /// <summary>Reading local files through file:// addresses, and refusing what is not an address to read.</summary>
-public sealed class FileAddressTests : IDisposable
+public sealed class FileAddressTests : WebFileFixture
 {
-    private readonly WebTestHost web = new();
-    private readonly TempFolder folder = new();
-
-    public void Dispose()
-    {
-        web.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public async Task Text_is_utf8_without_the_byte_order_mark_while_bytes_keep_it()
     {

@@ -3,17 +3,8 @@ using System.Collections;
 namespace Skyline.Engine.Tests.Web;
 
 /// <summary>When results become visible: never inside the call or its frame, in a later frame, and at the host-time deadline.</summary>
-public sealed class PublishingTests : IDisposable
+public sealed class PublishingTests : WebFileFixture
 {
-    private readonly WebTestHost web = new();
-    private readonly TempFolder folder = new();
-
-    public void Dispose()
-    {
-        web.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public async Task Finished_work_is_published_by_the_next_frame_not_before()
     {

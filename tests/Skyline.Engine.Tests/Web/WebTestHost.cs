@@ -39,3 +39,18 @@ internal sealed class WebTestHost : IDisposable
 
     public void Dispose() => Host.Web.Dispose();
 }
+
+/// <summary>A web test host and a temporary folder of files to read, both cleaned up after each test.</summary>
+public abstract class WebFileFixture : IDisposable
+{
+    private protected readonly WebTestHost web = new();
+
+    private protected readonly TempFolder folder = new();
+
+    public void Dispose()
+    {
+        web.Dispose();
+        folder.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
