@@ -80,6 +80,31 @@ public class ColliderSyncTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 2f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 2f)]
+    public void A_sphere_turned_about_its_object_is_where_its_centre_went(bool trigger, float offset)
+    {
+        var scene = new PhysicsScene();
+        var sphere = scene.Host.CreateObject("Ball").AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(offset, 0f, 0f);
+        sphere.IsTrigger = trigger;
+        scene.Run(1);
+
+        for (var turn = 1; turn <= 3; turn++)
+        {
+            sphere.Transform.Rotation = Quaternion.Euler(0f, 90f * turn, 0f);
+            // Yaw turns +x toward -z: a quarter turn takes the centre from (offset, 0, 0) to (0, 0, -offset).
+            var centre = sphere.Transform.TransformPoint(sphere.Center);
+            Assert.True(scene.Physics.Raycast(centre + Above, Vector3.Down, out var hit, filter: ColliderFilter.Any), $"turn {turn}");
+            Assert.Equal(0.5f, hit.Point.y, 4);
+            Assert.Equal(offset == 0f, scene.Physics.Raycast(new Vector3(offset, 10f, 0f), Vector3.Down, out _, filter: ColliderFilter.Any));
+            scene.Run(1);
+        }
+    }
+
     [Fact]
     public void A_destroyed_collider_is_gone_once_the_frame_ends()
     {
