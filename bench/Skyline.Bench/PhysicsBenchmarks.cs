@@ -171,12 +171,16 @@ public class PhysicsTriggerBenchmarks
 
 /// <summary>
 /// One headless frame (one physics step) of a course stretch: 300 coins (sphere triggers) turned every frame, over a
-/// roof, with a runner shuffling among them by <see cref="CharacterMover.Move"/>.
+/// roof, with a runner shuffling among them by <see cref="CharacterMover.Move"/>. Without colliders the coins only
+/// turn, so the difference between the two is what physics pays for them.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsSpinningCoinsBenchmarks
 {
     private EngineHost host = null!;
+
+    [Params(true, false)]
+    public bool Colliders { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -188,11 +192,13 @@ public class PhysicsSpinningCoinsBenchmarks
             {
                 var coin = host.CreateObject("Coin");
                 coin.Transform.Position = new Vector3((x * 2f) - 9f, 1f, z * 2f);
+                coin.AddComponent<Spin>();
+                if (!Colliders)
+                    continue;
                 var sphere = coin.AddComponent<SphereCollider>();
                 sphere.Radius = 0.5f;
                 sphere.IsTrigger = true;
                 coin.AddComponent<TriggerCounter>();
-                coin.AddComponent<Spin>();
             }
         }
         PhysicsFrames.Runner(host, new Vector3(0.5f, 0f, 30f));

@@ -84,6 +84,9 @@ public sealed class CharacterMover : Collider
 
     internal override bool TakesPart => detectCollisions && IsActiveAndEnabled;
 
+    /// <summary>The capsule stands upright whatever the object's rotation.</summary>
+    internal override bool IgnoresTurns => true;
+
     internal ShapeGeometry Capsule => ShapeGeometry.Capsule(radius, height, Vector3.Zero);
 
     /// <summary>

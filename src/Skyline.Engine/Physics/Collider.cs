@@ -65,6 +65,9 @@ public abstract class Collider : Behaviour, IPoseSynced
 
     bool IPoseSynced.PoseQueued { get; set; }
 
+    /// <summary>Whether turning the object about its origin leaves this shape exactly as it was.</summary>
+    internal virtual bool IgnoresTurns => false;
+
     /// <summary>In the physics world: enabled on an active object (and, for a mover, detecting collisions).</summary>
     internal virtual bool TakesPart => IsActiveAndEnabled;
 

@@ -74,15 +74,16 @@ public sealed partial class PhysicsWorld : IPoseObserver
 
     internal MoverSolver Solver => solver;
 
-    void IPoseObserver.PoseChanged(Transform transform)
+    void IPoseObserver.PoseChanged(Transform transform, bool turnedOnly)
     {
         var components = transform.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                // A body writing its simulated pose back carries its own colliders; only the rest must follow.
-                case Collider { registered: true } collider when writingBack is null || collider.attachedBody != writingBack:
+                // A body writing its simulated pose back carries its own colliders; only the rest must follow. A shape
+                // that turning leaves as it was (a sphere around the origin, a mover's upright capsule) stays put.
+                case Collider { registered: true } collider when (writingBack is null || collider.attachedBody != writingBack) && !(turnedOnly && collider.IgnoresTurns):
                     Queue(collider);
                     break;
                 case Rigidbody { body: not null } rigidbody when rigidbody != writingBack:

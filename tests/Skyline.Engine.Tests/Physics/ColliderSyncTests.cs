@@ -105,6 +105,51 @@ public class ColliderSyncTests
         }
     }
 
+    [Theory]
+    [InlineData("turn then move")]
+    [InlineData("move then turn")]
+    [InlineData("turn then move parent")]
+    [InlineData("turn parent")]
+    [InlineData("turn then move locally")]
+    public void A_turn_that_leaves_a_sphere_as_it_was_does_not_hide_a_move_in_the_same_frame(string change)
+    {
+        var scene = new PhysicsScene();
+        var parent = scene.Host.CreateObject("Parent");
+        var sphere = scene.Host.CreateObject("Ball", parent.Transform).AddComponent<SphereCollider>();
+        sphere.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        scene.Run(1);
+        var turn = Quaternion.Euler(0f, 90f, 0f);
+
+        switch (change)
+        {
+            case "turn then move":
+                sphere.Transform.Rotation = turn;
+                sphere.Transform.Position = new Vector3(0f, 0f, 3f);
+                break;
+            case "move then turn":
+                sphere.Transform.Position = new Vector3(0f, 0f, 3f);
+                sphere.Transform.Rotation = turn;
+                break;
+            case "turn then move parent":
+                sphere.Transform.Rotation = turn;
+                parent.Transform.Position = new Vector3(-2f, 0f, 3f);
+                break;
+            case "turn parent":
+                // A quarter turn takes the child's (2, 0, 0) to (0, 0, -2).
+                parent.Transform.Rotation = turn;
+                parent.Transform.Position = new Vector3(0f, 0f, 5f);
+                break;
+            case "turn then move locally":
+                sphere.Transform.Rotate(new Vector3(0f, 45f, 0f));
+                sphere.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 3f), turn);
+                break;
+        }
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 10f, 3f), Vector3.Down, out var hit));
+        Assert.Same(sphere, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(2f, 10f, 0f), Vector3.Down, out _));
+    }
+
     [Fact]
     public void A_destroyed_collider_is_gone_once_the_frame_ends()
     {
