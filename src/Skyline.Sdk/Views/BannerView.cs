@@ -51,7 +51,7 @@ internal sealed class BannerView : OverlayView
         headline.Rect().Row(160f, 44f, 200f, 28f);
         var action = ViewKit.Panel(strip.Transform, "Call to action", theme.Accent, 24f);
         action.Rect().Pin(ViewKit.MiddleRight, ViewKit.MiddleRight, new Vector2(-24f, 0f), new Vector2(150f, 48f));
-        ViewKit.Label(action.Transform, "Label", "<b>Open</b>", 22, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
+        ViewKit.Caption(action.Transform, "Label", "sdk.banner.open", 22, theme.OnAccent, TextAnchor.MiddleCenter, ViewKit.Bold);
     }
 
     private protected override void OnRefresh(float realDelta)

@@ -17,7 +17,7 @@ internal sealed class DebuggerView : DialogView
     {
         this.debugger = debugger;
         Title(30f);
-        Text("Subtitle", "Live state of the mediation SDK on this desktop", 18, OverlayTheme.Hex(0x8B949E), 86f, 26f);
+        Text("Subtitle", debugger.SubtitleKey, 18, OverlayTheme.Hex(0x8B949E), 86f, 26f);
         var box = ViewKit.Panel(Panel.Transform, "Lines box", Theme.Raised, 12f);
         box.Rect().Row(32f, 128f, 32f, 290f);
         lines = ViewKit.Label(box.Transform, "Lines", "", 18, Theme.Body, TextAnchor.UpperLeft);

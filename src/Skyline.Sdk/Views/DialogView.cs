@@ -27,11 +27,17 @@ internal abstract class DialogView : OverlayView
 
     private protected Image Panel { get; }
 
-    private protected Text Title(float top) => Text("Title", $"<b>{Overlay.Title}</b>", 32, Theme.Title, top, 44f, rich: true);
-
-    private protected Text Text(string name, string value, int size, Color color, float top, float height, bool rich = false)
+    private protected Text Title(float top)
     {
-        var text = ViewKit.Label(Panel.Transform, name, value, size, color, TextAnchor.UpperCenter, rich);
+        var text = ViewKit.Caption(Panel.Transform, "Title", Overlay.TitleKey, 32, Theme.Title, TextAnchor.UpperCenter, ViewKit.Bold, [.. Overlay.TitleArguments]);
+        text.Rect().Row(40f, top, 40f, 44f);
+        return text;
+    }
+
+    /// <summary>A centred line of the string-table text <paramref name="key"/>, a distance below the panel's top.</summary>
+    private protected Text Text(string name, string key, int size, Color color, float top, float height)
+    {
+        var text = ViewKit.Caption(Panel.Transform, name, key, size, color, TextAnchor.UpperCenter);
         text.Rect().Row(40f, top, 40f, height);
         return text;
     }

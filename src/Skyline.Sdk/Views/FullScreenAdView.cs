@@ -9,7 +9,7 @@ namespace Skyline.Sdk.Views;
 /// </summary>
 internal abstract class FullScreenAdView : OverlayView
 {
-    private protected FullScreenAdView(AdOverlay ad, Transform layer, OverlayTheme theme, string callToAction)
+    private protected FullScreenAdView(AdOverlay ad, Transform layer, OverlayTheme theme, string callToActionKey)
         : base(ad, layer)
     {
         var look = SponsorLook.For(ad.Sponsor);
@@ -33,10 +33,10 @@ internal abstract class FullScreenAdView : OverlayView
         Caption.Rect().Row(0f, 254f, 0f, 36f);
         var action = ViewKit.Panel(copy.Transform, "Call to action", theme.Accent, 33f);
         action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(0f, 310f), new Vector2(280f, 66f));
-        ViewKit.Label(action.Transform, "Label", $"<b>{callToAction}</b>", 26, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
+        ViewKit.Caption(action.Transform, "Label", callToActionKey, 26, theme.OnAccent, TextAnchor.MiddleCenter, ViewKit.Bold);
 
         ViewKit.AdBadge(Root.Transform, ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(28f, 24f), 36f);
-        ViewKit.Label(Root.Transform, "Sponsored by", $"Sponsored by {ad.Sponsor}", 22, theme.Body)
+        ViewKit.Caption(Root.Transform, "Sponsored by", "sdk.ad.sponsoredBy", 22, theme.Body, TextAnchor.MiddleLeft, null, ad.Sponsor)
             .Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(104f, 24f), new Vector2(640f, 36f));
     }
 

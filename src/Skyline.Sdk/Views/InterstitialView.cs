@@ -12,14 +12,15 @@ internal sealed class InterstitialView : FullScreenAdView
     private readonly InterstitialOverlay ad;
     private readonly GameObject wait;
     private readonly Text waitLabel;
-    private readonly SecondsCaptions waitCaptions = new(seconds => $"Close in {seconds}");
+    private readonly SecondsCaptions waitCaptions;
 
     public InterstitialView(InterstitialOverlay ad, Transform layer)
-        : base(ad, layer, OverlayTheme.Interstitial, "Learn more")
+        : base(ad, layer, OverlayTheme.Interstitial, "sdk.interstitial.learnMore")
     {
         this.ad = ad;
+        waitCaptions = new SecondsCaptions(Strings, "sdk.interstitial.closeIn");
         var theme = OverlayTheme.Interstitial;
-        Caption.Value = "Tap anywhere to find out more";
+        Caption.GameObject.AddComponent<LocalizedText>().Key = "sdk.interstitial.clickAnywhere";
         // Until the close button appears its place shows the wait, and shields the ad from a press meant for closing.
         var waitPanel = ViewKit.Panel(Root.Transform, "Close countdown", theme.Raised, closeSize.y / 2f, blocks: true);
         waitPanel.Rect().Pin(ViewKit.TopRight, ViewKit.TopRight, closeOffset, closeSize);

@@ -13,7 +13,7 @@ internal sealed class LoginView : DialogView
         avatar.Rect().Pin(ViewKit.TopCenter, ViewKit.TopCenter, new Vector2(0f, 32f), new Vector2(88f, 88f));
         ViewKit.Label(avatar.Transform, "Initials", $"<b>{SponsorLook.For(login.AccountName).Initials}</b>", 34, Theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
         Title(140f);
-        Text("Message", "Keep your rooftop records with your account.", 20, Theme.Body, 198f, 56f);
+        Text("Message", login.MessageKey, 20, Theme.Body, 198f, 56f);
         Action(LoginOverlay.SignInButton, primary: true, new Vector2(0f, -100f), 440f);
         Action(LoginOverlay.RefuseButton, primary: false, new Vector2(0f, -30f), 440f);
     }

@@ -38,12 +38,12 @@ internal sealed class NativeCardView : OverlayView
         var look = SponsorLook.For(card.Sponsor);
         new SponsorTile(content.Transform, look).Resize(132f).Rect.Pin(ViewKit.MiddleLeft, ViewKit.MiddleLeft, new Vector2(14f, 0f), new Vector2(132f, 132f));
         ViewKit.AdBadge(content.Transform, ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(162f, 16f), 24f);
-        ViewKit.Label(content.Transform, "Sponsored", "Sponsored", 16, theme.Body).Rect().Row(212f, 16f, 16f, 24f);
+        ViewKit.Caption(content.Transform, "Sponsored", "sdk.native.sponsored", 16, theme.Body).Rect().Row(212f, 16f, 16f, 24f);
         ViewKit.Label(content.Transform, "Sponsor", card.Sponsor, 24, theme.Title).Rect().Row(162f, 46f, 16f, 30f);
         ViewKit.Label(content.Transform, "Headline", card.Headline, 18, theme.Body).Rect().Row(162f, 78f, 16f, 26f);
         var action = ViewKit.Panel(content.Transform, "Call to action", theme.Accent, 18f);
         action.Rect().Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(162f, 110f), new Vector2(124f, 36f));
-        ViewKit.Label(action.Transform, "Label", "<b>Install</b>", 18, theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
+        ViewKit.Caption(action.Transform, "Label", "sdk.native.install", 18, theme.OnAccent, TextAnchor.MiddleCenter, ViewKit.Bold);
     }
 
     private protected override void OnRefresh(float realDelta) => Place();

@@ -13,6 +13,7 @@ public abstract class OverlayView
     private const float FadeSeconds = 0.18f;
 
     private readonly List<BoundButton> buttons = [];
+    private string? shownLanguage;
 
     private protected OverlayView(Overlay overlay, Transform layer)
     {
@@ -25,6 +26,8 @@ public abstract class OverlayView
     }
 
     public Overlay Overlay { get; }
+
+    private protected StringTable Strings => Root.Host.Strings;
 
     /// <summary>The view's object under the SDK's canvas.</summary>
     public GameObject Root { get; }
@@ -42,6 +45,13 @@ public abstract class OverlayView
 
     internal void Refresh(float realDelta)
     {
+        if (shownLanguage != Strings.Language)
+        {
+            var first = shownLanguage is null;
+            shownLanguage = Strings.Language;
+            if (!first)
+                OnLanguageChanged();
+        }
         foreach (var bound in buttons)
             bound.Refresh();
         OnRefresh(realDelta);
@@ -59,13 +69,18 @@ public abstract class OverlayView
     {
     }
 
+    /// <summary>The player chose another language: texts the view set itself are set again (captions follow on their own).</summary>
+    private protected virtual void OnLanguageChanged()
+    {
+    }
+
     /// <summary>
     /// Makes <paramref name="button"/> press the overlay's button <paramref name="id"/>, showing its label on
     /// <paramref name="label"/> (when given) and, while it is disabled, dimmed or (with <paramref name="hideWhileDisabled"/>) hidden.
     /// </summary>
     private protected void Bind(Button button, string id, Text? label = null, bool hideWhileDisabled = false)
     {
-        var bound = new BoundButton(Overlay.Button(id)!, button, label, hideWhileDisabled);
+        var bound = new BoundButton(Overlay.Button(id)!, button, label, hideWhileDisabled, Strings);
         button.OnClick.AddListener(() => Overlay.Press(id));
         buttons.Add(bound);
         bound.Refresh();

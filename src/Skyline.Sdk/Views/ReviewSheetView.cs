@@ -9,11 +9,10 @@ internal sealed class ReviewSheetView : DialogView
     private const float StarSize = 72f;
     private const float StarSpacing = 88f;
 
-    private static readonly string[] verdicts = ["", "Not for me", "Could be better", "It's fine", "Really good", "Love it!"];
-
     private readonly ReviewSheetOverlay review;
     private readonly Image[] stars = new Image[ReviewSheetOverlay.MaxStars];
     private readonly Text message;
+    private readonly LocalizedText messageKey;
     private readonly Color unlit = OverlayTheme.Hex(0xE3D3B8);
     private int shownStars = -1;
 
@@ -22,7 +21,8 @@ internal sealed class ReviewSheetView : DialogView
     {
         this.review = review;
         Title(36f);
-        message = Text("Message", review.Message, 22, Theme.Body, 90f, 32f);
+        message = Text("Message", review.MessageKey, 22, Theme.Body, 90f, 32f);
+        messageKey = message.GetComponent<LocalizedText>()!;
         for (var i = 0; i < stars.Length; i++)
         {
             var star = ViewKit.Panel(Panel.Transform, $"Star {i + 1}", unlit, blocks: true);
@@ -44,6 +44,6 @@ internal sealed class ReviewSheetView : DialogView
         shownStars = review.Stars;
         for (var i = 0; i < stars.Length; i++)
             stars[i].Color = i < shownStars ? Theme.Accent : unlit;
-        message.Value = shownStars == 0 ? review.Message : verdicts[shownStars];
+        messageKey.Key = shownStars == 0 ? review.MessageKey : ReviewSheetOverlay.VerdictKey(shownStars);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyline.Engine;
 using Skyline.Sdk.Overlays;
 
@@ -20,14 +19,16 @@ internal sealed class RewardedView : FullScreenAdView
     private readonly Image ringFill;
     private readonly Text ringSeconds;
     private readonly Image watchedBar;
-    private readonly SecondsCaptions secondsLeft = new(seconds => seconds.ToString(CultureInfo.InvariantCulture));
-    private readonly SecondsCaptions rewardIn = new(seconds => $"Your reward in {seconds} s");
+    private readonly SecondsCaptions secondsLeft;
+    private readonly SecondsCaptions rewardIn;
     private bool showsWatched;
 
     public RewardedView(RewardedOverlay ad, Transform layer, OverlayArt art)
-        : base(ad, layer, OverlayTheme.Rewarded, "Play free")
+        : base(ad, layer, OverlayTheme.Rewarded, "sdk.rewarded.playFree")
     {
         this.ad = ad;
+        secondsLeft = new SecondsCaptions(Strings, null);
+        rewardIn = new SecondsCaptions(Strings, "sdk.rewarded.rewardIn");
         var theme = OverlayTheme.Rewarded;
         var (button, label) = ViewKit.PillButton(Root.Transform, "Skip", theme.Raised, theme.Title, 22, ButtonHeight / 2f);
         button.Rect().Pin(ViewKit.TopRight, ViewKit.TopRight, new Vector2(-28f, 22f), new Vector2(ButtonWidth, ButtonHeight));
@@ -69,11 +70,13 @@ internal sealed class RewardedView : FullScreenAdView
             return;
         showsWatched = true;
         ring.SetActive(false);
-        Caption.Value = "Reward earned! Claim it at the top right.";
+        Caption.Value = Strings["sdk.rewarded.earned"];
         Caption.Color = OverlayTheme.Reward;
         skip.Color = OverlayTheme.Reward;
         skipLabel.Color = OverlayTheme.Rewarded.OnAccent;
     }
+
+    private protected override void OnLanguageChanged() => showsWatched = false;
 
     private static Image RingImage(Transform parent, string name, Sprite sprite, Color color)
     {

@@ -83,6 +83,20 @@ internal static class ViewKit
         return text;
     }
 
+    /// <summary>
+    /// A label showing the string-table text of <paramref name="key"/> (with <paramref name="arguments"/> filled in,
+    /// framed by <paramref name="markup"/> such as "&lt;b&gt;{0}&lt;/b&gt;" when given), in the player's language and following it.
+    /// </summary>
+    public static Text Caption(Transform parent, string name, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft, string? markup = null, params object?[] arguments)
+    {
+        var text = Label(parent, name, "", size, color, alignment, rich: markup is not null);
+        var localized = text.GameObject.AddComponent<LocalizedText>();
+        localized.Markup = markup;
+        localized.SetArguments(arguments);
+        localized.Key = key;
+        return text;
+    }
+
     /// <summary>A rounded button: its image takes the pointer and shows hover and press, its label sits centred on it.</summary>
     public static (Button Button, Text Label) PillButton(Transform parent, string name, Color fill, Color textColor, int fontSize, float radius)
     {
@@ -100,7 +114,10 @@ internal static class ViewKit
     {
         var badge = Panel(parent, "AD badge", OverlayTheme.BadgeFill, height * 0.28f);
         badge.Rect().Pin(anchor, pivot, offset, new Vector2(height * 1.7f, height));
-        Label(badge.Transform, "Label", "<b>AD</b>", (int)MathF.Round(height * 0.6f), OverlayTheme.BadgeText, TextAnchor.MiddleCenter, rich: true);
+        Caption(badge.Transform, "Label", "sdk.ad.badge", (int)MathF.Round(height * 0.56f), OverlayTheme.BadgeText, TextAnchor.MiddleCenter, Bold);
         return badge;
     }
+
+    /// <summary>The markup of a bold caption.</summary>
+    public const string Bold = "<b>{0}</b>";
 }
