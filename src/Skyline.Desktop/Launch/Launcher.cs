@@ -89,6 +89,7 @@ public static class Launcher
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         });
         log.Info($"Skyline {host.Application.Version} starting; data folder {dataPath}.");
+        host.Strings.Language = options.Language ?? host.Strings.Language;
         if (options.Showcase)
             ShowcaseScene.Build(host);
         // The platform's services are always there, as they are on a phone; the command line names the channel.
