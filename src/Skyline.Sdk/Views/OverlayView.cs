@@ -14,6 +14,7 @@ public abstract class OverlayView
 
     private readonly List<BoundButton> buttons = [];
     private string? shownLanguage;
+    private Vector2 laidOutFor = new(-1f, -1f);
 
     private protected OverlayView(Overlay overlay, Transform layer)
     {
@@ -43,17 +44,25 @@ public abstract class OverlayView
         return null;
     }
 
-    internal void Refresh(float realDelta)
+    internal void Refresh(float realDelta, Vector2 area)
     {
+        var relayout = area != laidOutFor;
         if (shownLanguage != Strings.Language)
         {
             var first = shownLanguage is null;
             shownLanguage = Strings.Language;
             if (!first)
                 OnLanguageChanged();
+            // Texts of another length may want other room.
+            relayout = true;
         }
         foreach (var bound in buttons)
             bound.Refresh();
+        if (relayout)
+        {
+            laidOutFor = area;
+            Layout(area);
+        }
         OnRefresh(realDelta);
     }
 
@@ -68,6 +77,9 @@ public abstract class OverlayView
     private protected virtual void OnRefresh(float realDelta)
     {
     }
+
+    /// <summary>Places everything for the canvas area the view has (canvas units); called again when the window or the language changes.</summary>
+    private protected abstract void Layout(Vector2 area);
 
     /// <summary>The player chose another language: texts the view set itself are set again (captions follow on their own).</summary>
     private protected virtual void OnLanguageChanged()
