@@ -11,7 +11,8 @@ namespace Skyline.Sdk.Views;
 /// </summary>
 internal abstract class DialogView : OverlayView
 {
-    private const float Margin = 12f;
+    // Room for the shadow below the panel.
+    private const float Margin = 16f;
     private const float ButtonHeight = 56f;
     private const float MinButtonHeight = 40f;
     private const float MinButtonWidth = 150f;
@@ -31,7 +32,7 @@ internal abstract class DialogView : OverlayView
         ViewKit.Panel(Root.Transform, "Backdrop", theme.Backdrop, blocks: true);
         dialog = ViewKit.Node(Root.Transform, "Dialog");
         shadow = ViewKit.Panel(dialog.Transform, "Shadow", new Color(0f, 0f, 0f, 0.35f), 30f);
-        shadow.Rect().Stretch(-6f, -2f, -6f, -14f);
+        shadow.Rect().Stretch(-6f, -2f, -6f, -12f);
         Panel = ViewKit.Panel(dialog.Transform, "Panel", theme.Surface, 24f, blocks: true);
         dialog.Transform.LocalScale = new Vector3(0.94f, 0.94f, 1f);
         dialog.Transform.TweenScale(Vector3.One, 0.24f).SetEase(Ease.OutBack).SetUpdate(realTime: true);

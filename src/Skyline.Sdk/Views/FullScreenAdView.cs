@@ -140,15 +140,18 @@ internal abstract class FullScreenAdView : OverlayView
             Copy(x + tileSide + gapAcross, y + ((height - besideHeight) / 2f), beside, fit, TextAnchor.UpperLeft, apply: true);
             return;
         }
-        // Only the copy, across the room.
+        // Only the copy, across the room; in the smallest windows without the sponsor's name, which the top bar already shows.
         var alone = MathF.Min(room.width, 700f);
-        var aloneHeight = Copy(0f, 0f, alone, fit, TextAnchor.UpperCenter, apply: false);
         ShowTile(false, default);
+        var aloneHeight = Copy(0f, 0f, alone, fit, TextAnchor.UpperCenter, apply: false);
+        sponsor.GameObject.SetActive(aloneHeight <= room.height);
+        aloneHeight = Copy(0f, 0f, alone, fit, TextAnchor.UpperCenter, apply: false);
         Copy(room.x + ((room.width - alone) / 2f), room.y + MathF.Max(0f, (room.height - aloneHeight) / 2f), alone, fit, TextAnchor.UpperCenter, apply: true);
     }
 
     private void ShowTile(bool show, Rect at)
     {
+        sponsor.GameObject.SetActive(true);
         tile.Rect.GameObject.SetActive(show);
         if (show)
             tile.Resize(at.width).Rect.Pin(ViewKit.TopLeft, ViewKit.TopLeft, new Vector2(at.x, at.y), at.Size);
@@ -157,15 +160,15 @@ internal abstract class FullScreenAdView : OverlayView
     /// <summary>Stacks the sponsor, headline, caption and call to action at a scale from a top-left point; returns their height.</summary>
     private float Copy(float x, float y, float width, float scale, TextAnchor alignment, bool apply)
     {
+        var gap = 10f * scale;
         var sponsorFont = ViewKit.Font(30f, scale);
         var headlineFont = ViewKit.Font(52f, scale);
         var captionFont = ViewKit.Font(24f, scale);
-        var sponsorHeight = ViewKit.TextHeight(ViewKit.Lines(ad.Sponsor, sponsorFont, width, 1), sponsorFont);
+        var sponsorHeight = sponsor.GameObject.ActiveSelf ? ViewKit.TextHeight(ViewKit.Lines(ad.Sponsor, sponsorFont, width, 1), sponsorFont) : -gap;
         var headlineHeight = ViewKit.TextHeight(ViewKit.Lines(ad.Headline, headlineFont, width, 2), headlineFont);
         var captionHeight = ViewKit.TextHeight(ViewKit.Lines(LongestCaption, captionFont, width, 2), captionFont);
         var actionFont = ViewKit.Font(26f, scale);
         var actionSize = new Vector2(MathF.Min(width, MathF.Max(280f * scale, ViewKit.TextWidth(actionLabel.DisplayText, actionFont) + 48f)), MathF.Max(44f, 66f * scale));
-        var gap = 10f * scale;
         if (apply)
         {
             var at = y;
