@@ -139,7 +139,7 @@ internal abstract class DialogView : OverlayView
                 fixedHeight += Height(row, inner, scale);
         }
         var padding = MathF.Max(14f, 30f * scale);
-        var fillHeight = fills == 0 ? 0f : Math.Clamp((room - fixedHeight - (2f * padding)) / fills, 0f, float.MaxValue);
+        var fillHeight = fills == 0 ? 0f : MathF.Max(0f, (room - fixedHeight - (2f * padding)) / fills);
         var y = padding;
         foreach (var row in rows)
         {

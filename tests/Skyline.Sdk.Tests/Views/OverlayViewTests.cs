@@ -64,6 +64,19 @@ public class OverlayViewTests
         Assert.DoesNotContain(t.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Fact]
+    public void Log_lines_name_an_overlay_in_English_whatever_language_the_player_reads()
+    {
+        using var t = OverlayKind.Host();
+        var dialog = OverlayKind.Exit.Open(t);
+        OverlayKind.Exit.Close(t, dialog);
+
+        Assert.False(dialog.Press(ExitDialogOverlay.ConfirmButton));
+
+        Assert.Equal(StringTable.Chinese, t.Host.Strings.Language);
+        Assert.Contains("Overlay \"Leave the game?\" is closed; \"confirm\" was not pressed.", t.Capture.Messages(LogLevel.Warning));
+    }
+
     /// <summary>What a player reads of a text: its tags taken out.</summary>
     private static string Plain(string text) => text.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal);
 
