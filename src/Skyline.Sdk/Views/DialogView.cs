@@ -50,11 +50,11 @@ internal abstract class DialogView : OverlayView
 
     private protected Image Panel { get; }
 
-    /// <summary>The overlay's title, bold, on one line.</summary>
+    /// <summary>The overlay's title, bold, on one line where it fits.</summary>
     private protected Text Title(float gap = 0f)
     {
         var text = ViewKit.Caption(Panel.Transform, "Title", Overlay.TitleKey, 32, Theme.Title, TextAnchor.UpperCenter, ViewKit.Bold, [.. Overlay.TitleArguments]);
-        rows.Add(new Row(RowKind.Text, text.Rect(), gap, 32, 1, text));
+        rows.Add(new Row(RowKind.Text, text.Rect(), gap, 32, 2, text));
         return text;
     }
 

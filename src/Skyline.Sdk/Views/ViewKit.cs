@@ -16,13 +16,13 @@ internal static class ViewKit
 
     /// <summary>
     /// The width of <paramref name="text"/> on one line at a font size: an estimate on the wide side (Chinese
-    /// glyphs a full em, others a little over half of one), for reserving room.
+    /// glyphs a full em, others just over half of one: the UI font averages under that), for reserving room.
     /// </summary>
     public static float TextWidth(string text, int fontSize)
     {
         var ems = 0f;
         foreach (var c in text)
-            ems += c >= 0x2E80 ? 1f : 0.58f;
+            ems += c >= 0x2E80 ? 1f : 0.52f;
         return ems * fontSize;
     }
 
