@@ -46,6 +46,23 @@ public class WindowFitTests
         Assert.True(drawn > 3);
     }
 
+    [Theory]
+    [MemberData(nameof(OverlayKind.All), MemberType = typeof(OverlayKind))]
+    public void A_window_shrunk_to_almost_nothing_and_back_leaves_every_overlay_working(OverlayKind kind)
+    {
+        using var t = OverlayKind.Host();
+        var overlay = kind.Open(t);
+        t.Step();
+        t.Host.Screen.SetSize(1, 1);
+        t.Frames(3);
+        t.Host.Screen.SetSize(1280, 720);
+        t.Frames(3);
+
+        Assert.DoesNotContain(t.Capture.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.True(overlay.IsOpen);
+        Assert.True(t.FirstDrawn(t.View(overlay).Root) >= 0);
+    }
+
     private static bool Inside(Rect rect, Rect screen) =>
         rect.x >= screen.x - 0.5f && rect.y >= screen.y - 0.5f && rect.XMax <= screen.XMax + 0.5f && rect.YMax <= screen.YMax + 0.5f;
 
