@@ -171,8 +171,14 @@ public sealed class SettingsStoreCrashTests
     private static int? SavedCount(string line) =>
         line.StartsWith("saved ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture) : null;
 
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+    private static int Setting(string name, int fallback)
+    {
+        var text = Environment.GetEnvironmentVariable(name);
+        if (string.IsNullOrEmpty(text))
+            return fallback;
+        Assert.True(int.TryParse(text, CultureInfo.InvariantCulture, out var value) && value >= 0, $"{name}=\"{text}\" is not a count from 0 to {int.MaxValue}");
+        return value;
+    }
 
     private static ProcessStartInfo WriterStartInfo(string path, Trial trial)
     {
