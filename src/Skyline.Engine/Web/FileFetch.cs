@@ -2,21 +2,29 @@ using System.Globalization;
 
 namespace Skyline.Engine;
 
-/// <summary>Reads a local file as a web request would get it; runs on the thread pool.</summary>
+/// <summary>Reads a local file as a web request would get it: on the thread pool for a sent request, or at once.</summary>
 internal static class FileFetch
 {
     public const long FoundCode = 200;
     public const long NotFoundCode = 404;
 
-    public static async Task<WebOutcome> Read(string path, bool readBody, CancellationToken token)
+    public static WebOutcome Read(string path, WebRequest request)
     {
         try
         {
             var file = new FileInfo(path);
             if (!file.Exists)
                 return NotFound(path);
-            var body = readBody ? await File.ReadAllBytesAsync(path, token).ConfigureAwait(false) : [];
-            var length = readBody ? body.LongLength : file.Length;
+            if (request.ReadsBody && file.Length > request.MaxBodyBytes)
+            {
+                return WebOutcome.Failed(
+                    WebResult.DataProcessingError,
+                    $"File \"{path}\" is larger than the limit of {request.MaxBodyBytes.ToString(CultureInfo.InvariantCulture)} bytes.",
+                    FoundCode);
+            }
+            var body = request.ReadsBody ? File.ReadAllBytes(path) : [];
+            request.NoteProgress(body.LongLength);
+            var length = request.ReadsBody ? body.LongLength : file.Length;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
             {
                 ["Content-Length"] = length.ToString(CultureInfo.InvariantCulture),

@@ -12,13 +12,16 @@ public enum WebResult
     /// <summary>The resource could not be reached: an unsupported or malformed address, a refused or failed connection, a missing file.</summary>
     ConnectionError,
 
-    /// <summary>The server answered with a 4xx or 5xx status; the code, headers and body are still readable.</summary>
+    /// <summary>The server answered with a 4xx or 5xx status, or with a redirect still unfollowed after the redirect
+    /// limit (a loop, say); the code, headers and body are still readable.</summary>
     ProtocolError,
 
-    /// <summary>The resource was reached but its data could not be read in full.</summary>
+    /// <summary>The resource was reached but its data could not be read in full, or it is larger than
+    /// <see cref="WebRequest.MaxBodyBytes"/>.</summary>
     DataProcessingError,
 
-    /// <summary>No answer before <see cref="WebRequest.Timeout"/> seconds of the host's real time had passed.</summary>
+    /// <summary>No answer within <see cref="WebRequest.Timeout"/> seconds of the host's real time, or no bytes for
+    /// <see cref="WebRequest.IdleTimeout"/> seconds.</summary>
     Timeout,
 }
 
@@ -32,7 +35,13 @@ public sealed class WebRequest
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyDictionary<string, string> responseHeaders = FrozenDictionary<string, string>.Empty;
     private string? text;
-    private int timeout;
+    private int timeout = DefaultTimeout;
+    private int idleTimeout;
+    private long maxBodyBytes = DefaultMaxBodyBytes;
+    private long bytesReceived;
+
+    // Grows with every sign of life from the other end (headers, body bytes); the idle timeout watches it.
+    private long activity;
 
     private WebRequest(string method, string url)
     {
@@ -45,12 +54,39 @@ public sealed class WebRequest
 
     public string Url { get; }
 
-    /// <summary>Seconds of the host's real time to wait for the whole answer, counted from sending; 0 waits for ever.</summary>
+    /// <summary>The seconds a request waits for its whole answer unless told otherwise.</summary>
+    public const int DefaultTimeout = 30;
+
+    /// <summary>The largest body a request reads unless told otherwise: 16 MiB.</summary>
+    public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
+
+    /// <summary>Seconds of the host's real time to wait for the whole answer, counted from sending. Every request
+    /// has one: a value below 1 sets <see cref="DefaultTimeout"/>. Not used while <see cref="IdleTimeout"/> is set.</summary>
     public int Timeout
     {
         get => timeout;
-        set => timeout = Math.Max(0, value);
+        set => timeout = value >= 1 ? value : DefaultTimeout;
     }
+
+    /// <summary>For long downloads: when above 0, the request fails only once this many seconds of the host's real
+    /// time pass with no bytes arriving (counted from sending until the first), however long the whole takes; the
+    /// total <see cref="Timeout"/> is then not used.</summary>
+    public int IdleTimeout
+    {
+        get => idleTimeout;
+        set => idleTimeout = Math.Max(0, value);
+    }
+
+    /// <summary>The largest body to read, in bytes; a larger one fails as a data processing error without being
+    /// kept. At least 1.</summary>
+    public long MaxBodyBytes
+    {
+        get => maxBodyBytes;
+        set => maxBodyBytes = Math.Max(1, value);
+    }
+
+    /// <summary>The bytes of the body received so far, counted while the request runs.</summary>
+    public long BytesReceived => Interlocked.Read(ref bytesReceived);
 
     /// <summary>The headers to send (names are case-insensitive; a later value replaces an earlier one).</summary>
     public IReadOnlyDictionary<string, string> RequestHeaders => requestHeaders;
@@ -78,6 +114,16 @@ public sealed class WebRequest
     internal WebRequestOperation? Operation { get; set; }
 
     internal bool ReadsBody => Method == "GET";
+
+    /// <summary>Read on the main thread by the idle timeout.</summary>
+    internal long Activity => Interlocked.Read(ref activity);
+
+    /// <summary>Called by the background work as the answer arrives.</summary>
+    internal void NoteProgress(long newBytes)
+    {
+        Interlocked.Add(ref bytesReceived, newBytes);
+        Interlocked.Increment(ref activity);
+    }
 
     public static WebRequest Get(string url) => new("GET", url);
 
