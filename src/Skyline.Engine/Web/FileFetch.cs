@@ -8,23 +8,25 @@ internal static class FileFetch
     public const long FoundCode = 200;
     public const long NotFoundCode = 404;
 
-    public static WebOutcome Read(string path, WebRequest request)
+    private const int ChunkBytes = 64 * 1024;
+
+    public static WebOutcome Read(string path, WebRequest request, CancellationToken token)
     {
         try
         {
             var file = new FileInfo(path);
             if (!file.Exists)
                 return NotFound(path);
-            if (request.ReadsBody && file.Length > request.MaxBodyBytes)
+            request.NoteAnnounced(file.Length);
+            if (request.ReadsBody && file.Length > request.BodyLimit)
             {
                 return WebOutcome.Failed(
                     WebResult.DataProcessingError,
-                    $"File \"{path}\" is larger than the limit of {request.MaxBodyBytes.ToString(CultureInfo.InvariantCulture)} bytes.",
+                    $"File \"{path}\" is larger than the limit of {request.BodyLimit.ToString(CultureInfo.InvariantCulture)} bytes.",
                     FoundCode);
             }
-            var body = request.ReadsBody ? File.ReadAllBytes(path) : [];
-            request.NoteProgress(body.LongLength);
-            var length = request.ReadsBody ? body.LongLength : file.Length;
+            var body = request.ReadsBody ? ReadBody(path, request, token) : [];
+            var length = request.ReadsBody ? request.BytesReceived : file.Length;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
             {
                 ["Content-Length"] = length.ToString(CultureInfo.InvariantCulture),
@@ -36,10 +38,35 @@ internal static class FileFetch
             // Removed between the check and the read.
             return NotFound(path);
         }
+        catch (InvalidDataException e)
+        {
+            return WebOutcome.Failed(WebResult.DataProcessingError, $"File \"{path}\": {e.Message}", FoundCode);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return WebOutcome.Failed(WebResult.DataProcessingError, $"File \"{path}\" could not be read: {e.Message}");
         }
+    }
+
+    private static byte[] ReadBody(string path, WebRequest request, CancellationToken token)
+    {
+        using var sink = BodySink.For(request);
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1))
+        {
+            var chunk = new byte[ChunkBytes];
+            int read;
+            while ((read = stream.Read(chunk)) > 0)
+            {
+                token.ThrowIfCancellationRequested();
+                // The file may grow while it is read.
+                if (sink.Length + read > request.BodyLimit)
+                    throw new IOException($"it grew past the limit of {request.BodyLimit.ToString(CultureInfo.InvariantCulture)} bytes while it was read");
+                sink.Write(chunk.AsSpan(0, read));
+                request.NoteProgress(read);
+            }
+        }
+
+        return sink.Finish(request.ExpectedBytes);
     }
 
     private static WebOutcome NotFound(string path) => WebOutcome.Failed(WebResult.ConnectionError, $"File not found: \"{path}\".", NotFoundCode);

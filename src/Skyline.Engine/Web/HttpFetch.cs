@@ -30,12 +30,18 @@ internal static class HttpFetch
             if (request.ReadsBody)
             {
                 var declared = response.Content.Headers.ContentLength;
-                if (declared > request.MaxBodyBytes)
+                if (declared is { } announced)
+                    request.NoteAnnounced(announced);
+                if (declared > request.BodyLimit)
                     return TooLarge(code, headers, request, $"{declared.Value.ToString(CultureInfo.InvariantCulture)} bytes announced");
                 byte[]? read;
                 try
                 {
                     read = await ReadBody(response.Content, request, token).ConfigureAwait(false);
+                }
+                catch (InvalidDataException e)
+                {
+                    return new WebOutcome(WebResult.DataProcessingError, code, e.Message, headers, []);
                 }
                 catch (Exception e) when (e is HttpRequestException or IOException)
                 {
@@ -56,26 +62,27 @@ internal static class HttpFetch
         }
     }
 
-    /// <summary>Reads the body up to the request's limit; null (and nothing kept) at the first byte past it.</summary>
+    /// <summary>Reads the body into its sink up to the request's limit; null (and nothing kept) at the first byte past
+    /// it. The bytes come back when they were kept in memory.</summary>
     private static async Task<byte[]?> ReadBody(HttpContent content, WebRequest request, CancellationToken token)
     {
         using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = new MemoryStream();
+        using var sink = BodySink.For(request);
         var chunk = new byte[ChunkBytes];
         while (true)
         {
             var read = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
             if (read == 0)
-                return body.ToArray();
+                return sink.Finish(request.ExpectedBytes);
             request.NoteProgress(read);
-            if (body.Length + read > request.MaxBodyBytes)
+            if (sink.Length + read > request.BodyLimit)
                 return null;
-            body.Write(chunk, 0, read);
+            sink.Write(chunk.AsSpan(0, read));
         }
     }
 
     private static WebOutcome TooLarge(long code, IReadOnlyDictionary<string, string> headers, WebRequest request, string found) =>
-        new(WebResult.DataProcessingError, code, $"The body is larger than the limit of {request.MaxBodyBytes.ToString(CultureInfo.InvariantCulture)} bytes ({found}).", headers, []);
+        new(WebResult.DataProcessingError, code, $"The body is larger than the limit of {request.BodyLimit.ToString(CultureInfo.InvariantCulture)} bytes ({found}).", headers, []);
 
     private static Dictionary<string, string> HeadersOf(HttpResponseMessage response)
     {

@@ -57,6 +57,14 @@ public sealed class WebRequestOperation : AsyncOperation
         }
     }
 
+    internal void Abort()
+    {
+        if (finished)
+            return;
+        cancel.Cancel();
+        Finish(WebOutcome.Failed(WebResult.Aborted, "Aborted."));
+    }
+
     private void Finish(WebOutcome outcome)
     {
         finished = true;
@@ -67,7 +75,8 @@ public sealed class WebRequestOperation : AsyncOperation
     internal static void Publish(WebRequest request, WebOutcome outcome, Log log)
     {
         request.Complete(outcome);
-        if (outcome.Result == WebResult.Success)
+        // An abort is the caller's own doing, not a fault to report.
+        if (outcome.Result is WebResult.Success or WebResult.Aborted)
             return;
         // A server's error answer is a normal reply the caller handles; failing to get an answer is an error.
         var level = outcome.Result == WebResult.ProtocolError ? LogLevel.Warning : LogLevel.Error;

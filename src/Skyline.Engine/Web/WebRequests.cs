@@ -47,7 +47,7 @@ public sealed class WebRequests : IDisposable
         else if (address.FilePath is not { } path)
             outcome = WebOutcome.Failed(WebResult.ConnectionError, $"\"{url}\" is not a file:// address; only local files are read at once.");
         else
-            outcome = FileFetch.Read(path, request);
+            outcome = FileFetch.Read(path, request, CancellationToken.None);
         WebRequestOperation.Publish(request, outcome, host.Log);
         return request;
     }
@@ -82,7 +82,7 @@ public sealed class WebRequests : IDisposable
         if (!WebAddress.TryParse(request.Url, out var address, out var error))
             return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, error));
         if (address.FilePath is { } path)
-            return OffMainThread(() => Task.FromResult(FileFetch.Read(path, request)), token);
+            return OffMainThread(() => Task.FromResult(FileFetch.Read(path, request, token)), token);
         var http = AcquireClient();
         if (http is null)
             return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, "Web requests are closed."));
@@ -112,8 +112,8 @@ public sealed class WebRequests : IDisposable
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
-                // Cancelled at the deadline; the main thread has published the timeout already.
-                return WebOutcome.Failed(WebResult.Timeout, "Cancelled at the deadline.");
+                // Cancelled at the deadline or by an abort; the main thread has published the result already.
+                return WebOutcome.Failed(WebResult.Aborted, "Cancelled.");
             }
             catch (Exception e)
             {
