@@ -16,7 +16,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded");
+            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en");
 
         Assert.Equal(
             new LaunchOptions
@@ -34,6 +34,7 @@ public class CommandLineTests
                 Channel = "oppo",
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
+                Language = "en",
             },
             options);
     }
@@ -56,9 +57,15 @@ public class CommandLineTests
     [InlineData("--frames -3", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "--frames must be a whole number of at least 1")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--seed abc", "--seed must be a whole number")]
+    [InlineData("--seed 1.5", "--seed must be a whole number")]
+    [InlineData("--size 1x1", "at least 320x180")]
+    [InlineData("--size 319x180", "at least 320x180")]
+    [InlineData("--size 320x179", "at least 320x180")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot needs a window")]
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
+    [InlineData("--lang fr", "--lang must be zh or en, not \"fr\"")]
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
     [InlineData("--bogus", "--bogus")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
@@ -69,6 +76,30 @@ public class CommandLineTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains(expected, outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error!);
+        Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_blank_data_dir_is_refused_instead_of_meaning_the_default(string dataDir)
+    {
+        var outcome = CommandLine.Parse(["--headless", "--data-dir", dataDir]);
+
+        Assert.Equal((null, 2), (outcome.Options, outcome.ExitCode));
+        Assert.Contains("--data-dir must name a folder", outcome.Error);
+    }
+
+    [Theory]
+    [InlineData("--size 320x180", 320, 180, null, null)]
+    [InlineData("--seed -5", 1280, 720, -5, null)]
+    [InlineData("--sdk-preview Rewarded", 1280, 720, null, "rewarded")]
+    [InlineData("--sdk-preview NATIVE", 1280, 720, null, "native")]
+    public void Edge_values_are_accepted_and_preview_kinds_in_any_case(string args, int width, int height, int? seed, string? preview)
+    {
+        var options = Parse(args.Split(' '));
+
+        Assert.Equal((width, height, seed, preview), (options.Width, options.Height, options.Seed, options.SdkPreview));
     }
 
     [Fact]
@@ -80,7 +111,7 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang" })
             Assert.Contains(option, output.ToString());
     }
 
