@@ -1,5 +1,6 @@
 using Skyline.Engine;
 using Skyline.Game.Ads;
+using Skyline.Game.Content;
 using Skyline.Sdk;
 
 namespace Skyline.Game.Tests.Ads;
@@ -37,6 +38,24 @@ public sealed class GameTestTests
 
         Assert.Single(game.Calls("CoreManager.GetCustomSwitch"));
         Assert.True(GameTest.GetSucc);
+    }
+
+    [Theory]
+    [InlineData("100002", false, true)]
+    [InlineData("100005", false, false)]
+    [InlineData("100005", true, true)]
+    [InlineData("", false, false)]
+    [InlineData(null, false, false)]
+    public void A_test_project_turns_the_test_tools_on_and_any_other_leaves_them_as_they_were(string? pid, bool before, bool expected)
+    {
+        using var game = new TestGame();
+        BuildConfig.Load(Path.Combine(AppContext.BaseDirectory, "Ads", "Fixtures", "four-test-projects.json"), game.Host.Log);
+        GameTest.__isEnabled = before;
+
+        GameTest.CheckTestProjectId(pid);
+
+        Assert.Equal(expected, GameTest.isEnabled);
+        Assert.Contains($"@@@@@@@@@@@@ ProjectId:{pid} GameTest.isEnabled:{expected}", game.Log.Messages(LogLevel.Info));
     }
 
     [Fact]
