@@ -8,7 +8,8 @@ namespace Skyline.Game.Content;
 /// </summary>
 public static class SceneBuilder
 {
-    public static void Build(EngineHost host, SceneFile file, ContentAssets assets)
+    /// <param name="root">The transform the file's top-level objects go under; null for the scene's top.</param>
+    public static void Build(EngineHost host, SceneFile file, ContentAssets assets, Transform? root = null)
     {
         var placed = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var placedPaths = new HashSet<string>(StringComparer.Ordinal);
@@ -22,26 +23,26 @@ public static class SceneBuilder
 
         foreach (var item in file.Objects)
         {
-            var parent = item.Parent is null ? null : placed[item.Parent].Transform;
+            var parent = item.Parent is null ? root : placed[item.Parent].Transform;
             var fields = new TemplateFields(item.Template, item.Fields, Resolve, assets);
             var rotation = Quaternion.Euler(item.Rotation);
-            var gameObject = host.Templates.Spawn(item.Template.Name, Vector3.Zero, Quaternion.Identity, parent, root =>
+            var gameObject = host.Templates.Spawn(item.Template.Name, Vector3.Zero, Quaternion.Identity, parent, copy =>
             {
                 // Scene files place objects relative to their parent, as a level designer reads them.
-                root.Name = item.Name;
-                root.Transform.LocalPosition = item.Position;
-                root.Transform.LocalRotation = rotation;
-                root.Transform.LocalScale = item.Scale;
+                copy.Name = item.Name;
+                copy.Transform.LocalPosition = item.Position;
+                copy.Transform.LocalRotation = rotation;
+                copy.Transform.LocalScale = item.Scale;
                 try
                 {
-                    item.Template.Configure(root, fields);
+                    item.Template.Configure(copy, fields);
                 }
                 catch (Exception e) when (e is InvalidDataException or ArgumentException)
                 {
                     throw new SceneFileException(item.File, item.Name, null, e.Message);
                 }
                 if (!item.Active)
-                    root.SetActive(false);
+                    copy.SetActive(false);
             }) ?? throw new SceneFileException(item.File, item.Name, "template", $"template \"{item.Template.Name}\" is not registered with the engine");
             placed[item.Path] = gameObject;
             placedPaths.Add(item.Path);
