@@ -32,7 +32,8 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     /// <summary>The retry part.</summary>
     public int part;
 
-    static GameCtrl() => EngineContext.OnReset(static () =>
+    /// <summary>Part of the controller's per-run reset (registered from its static constructor).</summary>
+    private static void ResetServices()
     {
         OnOpenExitGame = null;
         OnEscapeKey = null;
@@ -40,7 +41,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         ClickDoubleCoin = false;
         hasDetectDateTime = false;
         start = null;
-    });
+    }
 
     /// <summary>The exit-game notification.</summary>
     public static event Action? OnOpenExitGame;
