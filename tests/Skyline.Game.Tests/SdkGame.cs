@@ -16,11 +16,14 @@ public sealed class SdkGame : IDisposable
     {
         DataPath = Path.Combine(Path.GetTempPath(), "skyline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Game = new TestGame(frameDelta, dataPath: DataPath);
+        Game = new TestGame(frameDelta, dataPath: DataPath, clock: Clock);
         Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = new RecordingBrowserOpener(), Seed = 7 });
     }
 
     public TestGame Game { get; }
+
+    /// <summary>The host's wall clock, moved only by the test.</summary>
+    public ManualClock Clock { get; } = new();
 
     public EngineHost Host => Game.Host;
 

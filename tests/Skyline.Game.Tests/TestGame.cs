@@ -8,12 +8,13 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null, string? dataPath = null)
+    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null, string? dataPath = null, IClock? clock = null)
     {
         var log = new Log(Log);
         Host = new EngineHost(new EngineOptions
         {
             Log = log,
+            Clock = clock ?? SystemClock.Instance,
             Seed = seed,
             ResourcesPath = null,
             Platform = RuntimePlatform.Headless,

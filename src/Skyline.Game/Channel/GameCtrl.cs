@@ -30,6 +30,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         onFirstLoaded = null;
         loadedConfig = null;
         configRequested = false;
+        ResetServices();
     });
 
     /// <summary>The start-up chain has completed once in this process.</summary>
