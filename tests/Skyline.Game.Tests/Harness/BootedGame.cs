@@ -19,7 +19,7 @@ public sealed class BootedGame : IDisposable
     private readonly bool ownsData;
 
     /// <param name="dataPath">An existing data folder to start on (a restart); a fresh temporary one when null.</param>
-    /// <param name="assetsPath">The content to boot; the shipped content when null.</param>
+    /// <param name="assetsPath">The content to boot; the shipped content when null. A copy (<see cref="CopyOfAssets"/>) is removed with the game.</param>
     public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null)
     {
         ownsData = dataPath is null;
@@ -177,6 +177,8 @@ public sealed class BootedGame : IDisposable
         Game.Dispose();
         if (ownsData)
             Directory.Delete(DataPath, recursive: true);
+        if (AssetsPath != ShippedAssets)
+            Directory.Delete(AssetsPath, recursive: true);
     }
 
     private static bool Clickable(GameObject gameObject)
