@@ -97,7 +97,7 @@ public class SplashTests
         }
 
         Assert.Equal("Level Pavo 1", game.Scene.Name);
-        Assert.InRange(game.Host.Time.UnscaledTime, PreloadManager.MinimumSplashSeconds, PreloadManager.MinimumSplashSeconds + (2f / 60f));
+        Assert.InRange(splash.VisibleSeconds, PreloadManager.MinimumSplashSeconds, PreloadManager.MinimumSplashSeconds + (1f / 60f));
         Assert.Equal(1f, splash.Progress);
         Assert.True(framesInPreload > 20);
 
