@@ -19,6 +19,8 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     public Light BlueLight { get; private set; } = null!;
 
+    public Light Sun { get; private set; } = null!;
+
     public Transform Runner { get; private set; } = null!;
 
     /// <summary>Glass shards thrown from the finish pane's place every few seconds.</summary>
@@ -34,6 +36,9 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     /// <summary>The red warning icon over the dark chaser.</summary>
     public Billboard WarningIcon { get; private set; } = null!;
+
+    /// <summary>A water tank up on a pole, whose shadow falls on open roof in view.</summary>
+    public GameObject WaterTank { get; private set; } = null!;
 
     /// <summary>The level label floating over the course.</summary>
     public WorldText LevelLabel { get; private set; } = null!;
@@ -60,7 +65,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 200f;
 
-        var sun = host.CreateObject("Sun").AddComponent<Light>();
+        var sun = Sun = host.CreateObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Color = new Color(1f, 0.95f, 0.85f);
         sun.Intensity = 0.9f;
@@ -106,6 +111,9 @@ internal sealed class ShowcaseWorld(EngineHost host)
         CoinBurst.Material = new Material("Coin spark") { Color = new Color(1f, 0.78f, 0.24f), EmissionColor = new Color(0.6f, 0.42f, 0.05f) };
         (CoinBurst.Capacity, CoinBurst.Lifetime, CoinBurst.MinSpeed, CoinBurst.MaxSpeed, CoinBurst.SpreadAngle) = (40, 0.7f, 1.5f, 3f, 70f);
         (CoinBurst.StartSize, CoinBurst.EndSize, CoinBurst.FadeStart, CoinBurst.Gravity) = (0.14f, 0.04f, 0.3f, new Vector3(0f, -4f, 0f));
+
+        WaterTank = Primitive(PrimitiveType.Cylinder, "Water tank", new Vector3(-1.5f, 2.6f, 9f), new Vector3(1.4f, 0.6f, 1.4f), new Color(0.55f, 0.42f, 0.32f));
+        Primitive(PrimitiveType.Cylinder, "Water tank pole", new Vector3(-1.5f, 1f, 9f), new Vector3(0.12f, 1f, 0.12f), new Color(0.3f, 0.3f, 0.32f));
 
         LevelLabel = host.CreateObject("Level label").AddComponent<WorldText>();
         LevelLabel.Transform.Position = new Vector3(0f, 5.2f, 18f);
