@@ -56,7 +56,8 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         if (multisample?.Begin() == true)
             return multisample;
         multisampleMissing = true;
-        log.Warning("The multisampled frame buffer could not be made; frames are drawn without multisampling.");
+        if (multisample is not null)
+            log.Warning("The multisampled frame buffer could not be made; frames are drawn without multisampling.");
         return null;
     }
 }
