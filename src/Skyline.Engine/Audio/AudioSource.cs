@@ -8,7 +8,7 @@ namespace Skyline.Engine;
 public sealed class AudioSource : Behaviour
 {
     /// <summary>The highest pitch a source plays at.</summary>
-    public const float MaximumPitch = 3f;
+    public const float MaximumPitch = 4f;
 
     private AudioClip? clip;
     private float volume = 1f;
