@@ -55,9 +55,11 @@ internal sealed class Lifecycle(EngineHost host)
 
     public void ActiveChanged(GameObject gameObject)
     {
-        foreach (var component in gameObject.Components)
+        // By index: an Awake run here may add components to the same object (they are refreshed as they come).
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour behaviour)
+            if (components[i] is Behaviour behaviour)
                 Refresh(behaviour);
         }
     }
