@@ -11,8 +11,8 @@ namespace Skyline.Game.Content.Templates;
 public sealed class EnvironmentTemplate : SceneTemplate
 {
     /// <summary>The water's side in metres and its vertex grid: coarse enough to wave cheaply every frame.</summary>
-    private const float WaterSize = 1400f;
-    private const int WaterCells = 40;
+    private const float WaterSize = 1000f;
+    private const int WaterCells = 16;
 
     public override string Name => "Environment";
 
@@ -50,7 +50,7 @@ public sealed class EnvironmentTemplate : SceneTemplate
         water.AddComponent<MeshRenderer>();
         water.AddComponent<GroundEnvironmentObject>();
         var waves = water.AddComponent<WaveMaker>();
-        (waves.magnitude, waves.xScale, waves.yScale, waves.xSpeed, waves.ySpeed) = (2.5f, 0.018f, 0.022f, 0.12f, 0.09f);
+        (waves.magnitude, waves.xScale, waves.yScale, waves.xSpeed, waves.ySpeed) = (4f, 0.007f, 0.009f, 0.08f, 0.06f);
 
         host.CreateObject("Near City", root.Transform).AddComponent<NearCity>();
         var far = host.CreateObject("Far Skyline", root.Transform);
@@ -91,7 +91,7 @@ public sealed class EnvironmentTemplate : SceneTemplate
         root.Transform.Find("Lightning")!.GetComponent<LightningEffect>()!.skybox = sky;
 
         var ground = fields.Float("groundHeight");
-        root.Transform.Find("Water")!.LocalPosition = new Vector3(0f, ground - 1.5f, WaterSize * 0.25f);
+        root.Transform.Find("Water")!.LocalPosition = new Vector3(0f, ground - 2f, WaterSize * 0.25f);
         var city = root.Transform.Find("Near City")!.GetComponent<NearCity>()!;
         (city.groundHeight, city.seed) = (ground, fields.Int("citySeed"));
         city.glass = assets?.Get<Material>("Window glass");
