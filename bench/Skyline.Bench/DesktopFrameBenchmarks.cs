@@ -9,8 +9,9 @@ namespace Skyline.Bench;
 
 /// <summary>
 /// One frame of the desktop loop in a 1280 × 720 window (input, step, drawing, presenting) with 1,000 lit
-/// boxes, 10 transparent panes and 100 UI texts: in a hidden window without multisampling (as screenshots
-/// draw) and in a visible one with 4× multisampling (as the game plays). Each iteration is one frame, so the
+/// boxes, 10 transparent panes and 100 UI texts, at the highest quality level, so with the sun's shadow map:
+/// in a hidden window (as frames before a screenshot draw) and in a visible one with 4× multisampling (as the
+/// game plays). Each iteration is one frame, so the
 /// median and the percentiles are per frame. Needs a display: run under <c>xvfb-run -a</c> without one.
 /// </summary>
 [Config(typeof(FrameConfig))]
