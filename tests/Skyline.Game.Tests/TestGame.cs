@@ -8,7 +8,7 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null)
+    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null, string? dataPath = null)
     {
         var log = new Log(Log);
         Host = new EngineHost(new EngineOptions
@@ -18,6 +18,7 @@ public sealed class TestGame : IDisposable
             ResourcesPath = null,
             Platform = RuntimePlatform.Headless,
             Settings = settingsPath is null ? null : SettingsStore.Open(settingsPath, log),
+            DataPath = dataPath ?? new EngineOptions().DataPath,
         });
         FrameDelta = frameDelta;
         EngineContext.Bind(Host);

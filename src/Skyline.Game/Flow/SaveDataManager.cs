@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Game.Channel;
 
 namespace Skyline.Game.Flow;
 
@@ -115,5 +116,6 @@ public sealed class SaveDataManager : Behaviour
     private void OnSceneLoaded(Scene scene)
     {
         SaveData.ResetTemporaryData();
+        MyGameTj.HomeShow();
     }
 }
