@@ -68,6 +68,22 @@ public sealed class GameSettings : Behaviour
     /// <summary>The names of the tunables a scene may override.</summary>
     public static IReadOnlyList<string> TunableNames { get; } = [nameof(playerBaseSpeed), nameof(maxExtraSpeed), nameof(maxExtraGravity), nameof(extraSpeedFadeTime), nameof(playerBaseAcceleration), nameof(sensitivity), nameof(cameraSmoothness), nameof(gravity), nameof(cameraHorizontalLimit), nameof(cameraVerticalLimit)];
 
+    /// <summary>One tunable by its field name; NaN for a name that is not one.</summary>
+    public float Get(string name) => name switch
+    {
+        nameof(playerBaseSpeed) => playerBaseSpeed,
+        nameof(maxExtraSpeed) => maxExtraSpeed,
+        nameof(maxExtraGravity) => maxExtraGravity,
+        nameof(extraSpeedFadeTime) => extraSpeedFadeTime,
+        nameof(playerBaseAcceleration) => playerBaseAcceleration,
+        nameof(sensitivity) => sensitivity,
+        nameof(cameraSmoothness) => cameraSmoothness,
+        nameof(gravity) => gravity,
+        nameof(cameraHorizontalLimit) => cameraHorizontalLimit,
+        nameof(cameraVerticalLimit) => cameraVerticalLimit,
+        _ => float.NaN,
+    };
+
     /// <summary>Overrides one tunable by its field name; false for a name that is not one.</summary>
     public bool Set(string name, float value)
     {
