@@ -4,7 +4,8 @@ namespace Skyline.Game.Content;
 
 /// <summary>
 /// The first-person camera's own motion, on the "Bob" node between the camera holder and the camera: a stride
-/// bob while running, a forward roll, a low shake while sliding and a sway under the zipline.
+/// bob while running, a forward roll, a low shake while sliding and a sway under the zipline. Only the roll
+/// turns the node (steering is off then); a turn while steering would tip the camera's own yaw.
 /// </summary>
 internal static class HeadBobClips
 {
@@ -23,8 +24,7 @@ internal static class HeadBobClips
         const float len = RunnerClips.StrideTime;
         const float q = len / 4f;
         return new AnimationClip("Run", len, loop: true)
-            .Position(Bob, Interpolation.Smooth, (0f, At(0.03f, 0.02f)), (q, At(0f, -0.045f)), (2 * q, At(-0.03f, 0.02f)), (3 * q, At(0f, -0.045f)), (len, At(0.03f, 0.02f)))
-            .Rotation(Bob, Interpolation.Smooth, (0f, Quaternion.Euler(0f, 0f, 0.8f)), (2 * q, Quaternion.Euler(0f, 0f, -0.8f)), (len, Quaternion.Euler(0f, 0f, 0.8f)));
+            .Position(Bob, Interpolation.Smooth, (0f, At(0.03f, 0.02f)), (q, At(0f, -0.045f)), (2 * q, At(-0.03f, 0.02f)), (3 * q, At(0f, -0.045f)), (len, At(0.03f, 0.02f)));
     }
 
     /// <summary>The view turns once head over heels and dips toward the roof.</summary>
@@ -37,12 +37,10 @@ internal static class HeadBobClips
     }
 
     private static AnimationClip Slide() => new AnimationClip("Slide", 0.2f, loop: true)
-        .Position(Bob, Interpolation.Smooth, (0f, At(0f, 0f)), (0.1f, At(0.008f, -0.012f)), (0.2f, At(0f, 0f)))
-        .Rotation(Bob, Interpolation.Linear, (0f, Quaternion.Euler(0f, 0f, 4f)));
+        .Position(Bob, Interpolation.Smooth, (0f, At(0f, 0f)), (0.1f, At(0.008f, -0.012f)), (0.2f, At(0f, 0f)));
 
     private static AnimationClip Zipline() => new AnimationClip("Zipline", 1.4f, loop: true)
-        .Position(Bob, Interpolation.Smooth, (0f, At(-0.05f, 0f)), (0.7f, At(0.05f, -0.03f)), (1.4f, At(-0.05f, 0f)))
-        .Rotation(Bob, Interpolation.Smooth, (0f, Quaternion.Euler(0f, 0f, -2.5f)), (0.7f, Quaternion.Euler(0f, 0f, 2.5f)), (1.4f, Quaternion.Euler(0f, 0f, -2.5f)));
+        .Position(Bob, Interpolation.Smooth, (0f, At(-0.06f, 0f)), (0.7f, At(0.06f, -0.04f)), (1.4f, At(-0.06f, 0f)));
 
     private static AnimatorController BuildController()
     {
