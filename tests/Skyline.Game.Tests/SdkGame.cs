@@ -16,11 +16,14 @@ public sealed class SdkGame : IDisposable
     {
         DataPath = Path.Combine(Path.GetTempPath(), "skyline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Game = new TestGame(frameDelta, dataPath: DataPath);
+        Game = new TestGame(frameDelta, dataPath: DataPath, clock: Clock);
         Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = new RecordingBrowserOpener(), Seed = 7 });
     }
 
     public TestGame Game { get; }
+
+    /// <summary>The host's wall clock, moved only by the test.</summary>
+    public ManualClock Clock { get; } = new();
 
     public EngineHost Host => Game.Host;
 
@@ -47,9 +50,11 @@ public sealed class SdkGame : IDisposable
     public List<string> Calls(string prefix) => [.. Controls.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal))];
 
     /// <summary>The lines of <c>events.jsonl</c>, each as "event" plus its label or its attributes in order ("level_start level=1").</summary>
-    public List<string> EventsFile()
+    public List<string> EventsFile() => ReadEvents(TjManager.Instance!.EventsPath);
+
+    /// <summary>The lines of an events file, each as "event" plus its label or its attributes in order.</summary>
+    public static List<string> ReadEvents(string path)
     {
-        var path = TjManager.Instance!.EventsPath;
         if (!File.Exists(path))
             return [];
         var lines = new List<string>();

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Content;
 using Task = Skyline.Game.Tasks.Task;
 using Skyline.Sdk.Channel;
 
@@ -44,6 +46,14 @@ public static class GameTest
 
     /// <summary>Test tools enabled. There is no editor on desktop, so this is the switch alone.</summary>
     public static bool isEnabled => __isEnabled;
+
+    /// <summary>Turns the test tools on when <paramref name="pid"/> is one of the publisher's test projects (build configuration); logs the outcome either way.</summary>
+    public static void CheckTestProjectId(string? pid)
+    {
+        if (pid is not null && BuildConfig.Current.testProjectIds.Contains(pid))
+            __isEnabled = true;
+        EngineContext.Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "@@@@@@@@@@@@ ProjectId:{0} GameTest.isEnabled:{1}", pid, Bool(isEnabled)));
+    }
 
     /// <summary>
     /// The channel's answer on the video icon of rewarded buttons; the first call starts asking for it.

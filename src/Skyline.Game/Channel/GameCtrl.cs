@@ -30,6 +30,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         onFirstLoaded = null;
         loadedConfig = null;
         configRequested = false;
+        ResetServices();
     });
 
     /// <summary>The start-up chain has completed once in this process.</summary>
@@ -64,6 +65,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
             configRequested = true;
             LoadGameConfigs(OnGameConfigLoaded);
             GameTest.IsVideoIconShow();
+            Initialize();
             return;
         }
         onLoaded?.Invoke();
@@ -162,6 +164,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     private void OnGameConfigLoaded()
     {
         Log.Info("@@@@@@@@@@@@@@@@@ onGameConfigLoaded ");
+        GameTest.CheckTestProjectId(Platform.GetPrjid());
         var config = gameConfig!.GetConfigOfChannel();
         if (config.tool)
             GameTest.__isEnabled = true;
