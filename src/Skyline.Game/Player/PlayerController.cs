@@ -26,6 +26,12 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The runner's velocity in world space; course objects change it through a reference.</summary>
     public Vector3 velocity;
 
+    /// <summary>Where a revive puts the runner: recorded while it runs on a roof.</summary>
+    public Vector3 lastSafeBuildingPosition;
+
+    /// <summary>Dead after a loss until a revive: no steering and no course notifications.</summary>
+    public bool isDead;
+
     private readonly List<InteractableController> touched = [];
     private float extraSpeed;
     private float lastLandTime;
@@ -34,8 +40,6 @@ public sealed partial class PlayerController : Behaviour
     private Vector3 cameraForward;
     private Vector3 forwardView;
     private Vector3 inputVector;
-    private Vector3 lastSafeBuildingPosition;
-    private bool isDead;
     private bool isWallRunning;
     private bool disableRotation = true;
     private bool woken;
@@ -49,11 +53,7 @@ public sealed partial class PlayerController : Behaviour
 
     public float ExtraSpeed => extraSpeed;
 
-    public bool IsDead => isDead;
-
     public bool RotationDisabled => disableRotation;
-
-    public Vector3 LastSafeBuildingPosition => lastSafeBuildingPosition;
 
     public CharacterMover? Controller => controller;
 

@@ -64,7 +64,7 @@ public class ChaserTests
         Assert.True(scene.Game.StepUntil(() => GameManager.gameState == GameState.Paused, 400));
         scene.Frames();
 
-        Assert.True(scene.Player.IsDead);
+        Assert.True(scene.Player.isDead);
         Assert.Empty(EnemyFollowController.enemies);
     }
 
@@ -80,7 +80,7 @@ public class ChaserTests
         chaser.Enter(ref velocity, scene.Player.animationController!);
         scene.Frames();
 
-        Assert.False(scene.Player.IsDead);
+        Assert.False(scene.Player.isDead);
         Assert.Equal(1, SaveDataManager.SaveData.levelsCompleted);
         Assert.Empty(EnemyFollowController.enemies);
     }

@@ -76,7 +76,7 @@ public class CourseTriggerTests
         death.Enter(ref velocity, animation);
 
         Assert.Equal([true], results);
-        Assert.False(scene.Player.IsDead);
+        Assert.False(scene.Player.isDead);
         Assert.Same(finish, Finish.Instance);
     }
 

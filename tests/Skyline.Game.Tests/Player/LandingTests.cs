@@ -94,18 +94,18 @@ public class LandingTests
         using var scene = new RunnerScene(new Vector3(0f, 0.05f, 0f));
         scene.Start();
         scene.Frames(90);
-        var safe = scene.Player.LastSafeBuildingPosition;
+        var safe = scene.Player.lastSafeBuildingPosition;
         Assert.True(safe.z > 0f);
         Assert.Equal(0.5f, safe.y, 1);
 
         // Off the roof's end and into the gap: the attempt is lost there, then a revive brings the runner back.
         scene.Player.Transform.Position = new Vector3(0f, -30f, 400f);
         scene.Manager.Finish(false);
-        Assert.True(scene.Player.IsDead);
+        Assert.True(scene.Player.isDead);
         scene.Frames(10);
         scene.Manager.SaveMeUsed();
 
-        Assert.False(scene.Player.IsDead);
+        Assert.False(scene.Player.isDead);
         Assert.Equal(safe, scene.Player.Transform.Position);
         Assert.Equal(Vector3.Zero, scene.Player.velocity);
         Assert.Equal(Vector3.Zero, scene.Player.Transform.EulerAngles);
