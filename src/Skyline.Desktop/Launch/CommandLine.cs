@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Content;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -41,6 +42,12 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var uiPreview = new Option<string?>("--ui-preview")
+        {
+            Description = $"Bring the first level's screens into one state ({string.Join(", ", ScreenPreview.States)})",
+            HelpName = "STATE",
+            CustomParser = ParseScreenState,
+        };
         var lang = new Option<string?>("--lang")
         {
             Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
@@ -50,7 +57,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, uiPreview, lang,
         };
         root.Validators.Add(result =>
         {
@@ -97,6 +104,7 @@ public static class CommandLine
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
+                UiPreview = parsed.GetValue(uiPreview),
                 Language = parsed.GetValue(lang),
             },
             0,
@@ -122,6 +130,15 @@ public static class CommandLine
         if (SdkPreview.Kinds.FirstOrDefault(kind => string.Equals(kind, text, StringComparison.OrdinalIgnoreCase)) is { } known)
             return known;
         result.AddError($"--sdk-preview must be one of {string.Join(", ", SdkPreview.Kinds)}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseScreenState(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (ScreenPreview.States.FirstOrDefault(state => string.Equals(state, text, StringComparison.OrdinalIgnoreCase)) is { } known)
+            return known;
+        result.AddError($"--ui-preview must be one of {string.Join(", ", ScreenPreview.States)}, not \"{text}\"");
         return null;
     }
 

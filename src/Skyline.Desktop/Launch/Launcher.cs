@@ -150,6 +150,8 @@ public static class Launcher
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
             Skyline.Game.Content.GameBoot.Start(host);
+        if (options.UiPreview is { } state && options.SdkPreview is null && !options.Showcase)
+            Skyline.Game.Content.ScreenPreview.Start(host, state);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Game.Ads;
 using Skyline.Sdk;
 
 namespace Skyline.Game.UI;
@@ -7,7 +8,8 @@ namespace Skyline.Game.UI;
 /// Fits the level's UI to the window as it is now, and again whenever it is resized: a canvas unit is a pixel of a
 /// window whose shorter side is 720 pixels (never less than <see cref="MinScale"/> of a pixel, so that body text
 /// stays readable in a small window); the safe area keeps clear of the banner; a portrait window places each
-/// <see cref="OrientedRect"/> its portrait way. Nothing is done in a frame where none of these changed.
+/// <see cref="OrientedRect"/> its portrait way; the ad widgets showing are handed their new rectangles. Nothing is
+/// done in a frame where none of these changed.
 /// </summary>
 public sealed class ScreenFit : Behaviour
 {
@@ -76,11 +78,22 @@ public sealed class ScreenFit : Behaviour
         }
         safeArea?.Stretch(0f, top, 0f, bottom);
         var portrait = screen.y > screen.x;
-        if (portrait == fittedPortrait)
-            return;
-        fittedPortrait = portrait;
-        foreach (var rect in oriented)
-            rect.Apply(portrait);
+        if (portrait != fittedPortrait)
+        {
+            fittedPortrait = portrait;
+            foreach (var rect in oriented)
+                rect.Apply(portrait);
+        }
+        MoveShownAds();
+    }
+
+    /// <summary>The facade keeps a shown widget's ad where it was handed over: hand it the widget's rectangle as it is now.</summary>
+    private void MoveShownAds()
+    {
+        if (AD.isHutuiOpened && GetComponentInChildren<AdHutui>() is { } hutui)
+            hutui.OpenHutuiRect();
+        if (AD.isLoadMsgOpened && GetComponentInChildren<AdLoadMsgH>() is { } high && high.rectTrans != default)
+            high.OpenLoadMsgRect();
     }
 
     private static void Collect(Transform node, List<OrientedRect> found)
