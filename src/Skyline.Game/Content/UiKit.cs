@@ -148,7 +148,8 @@ public static class UiKit
         chip.Rect().Orient(landscape, portrait);
         var side = landscape.Size.y * 0.62f;
         Coin(chip.Transform, new Vector2(0f, 0.5f), new Vector2((landscape.Size.y / 2f) + 2f, 0f), side);
-        var label = Label(chip.Transform, "Count", "0", 36, Accent, TextAnchor.MiddleLeft, bold: true);
+        var label = Label(chip.Transform, "Count", "0", 36, Accent, TextAnchor.MiddleLeft);
+        label.RichText = false;
         label.Rect().Stretch(landscape.Size.y + 8f, 0f, 16f, 0f);
         label.Wrap = false;
         return label;

@@ -200,7 +200,6 @@ public sealed class LevelUITemplate : SceneTemplate
         gameUI.percentageText.RichText = false;
         var chip = Placement.At(topRight, topRight, new Vector2(-24f, 20f), new Vector2(180f, 64f));
         gameUI.coinsCollectedText = UiKit.CoinChip(page, "Coins Collected", chip, chip);
-        gameUI.coinsCollectedText.RichText = false;
         gameUI.tutorialPanel = TutorialPanel(page);
         return game;
     }
