@@ -9,10 +9,13 @@ namespace Skyline.Game.Tests.UI;
 /// <summary>Boots the first level on a stored record and reads the screens as a player sees them.</summary>
 internal static class Screens
 {
-    public static async Task<BootedGame> Booted(int levelsCompleted = 5, int coins = 0, SdkConfig? sdkConfig = null)
+    public static async Task<BootedGame> Booted(int levelsCompleted = 5, int coins = 0, SdkConfig? sdkConfig = null, string language = StringTable.Chinese)
     {
         var data = BootedGame.NewFolder();
         SaveDataTests.Store(data, $"{{\"levelsCompleted\":{levelsCompleted},\"coins\":{coins}}}");
+        var store = SettingsStore.Open(Path.Combine(data, "settings.json"), new Log());
+        store.SetString(StringTable.LanguageKey, language);
+        store.Save();
         var game = new BootedGame(dataPath: data, ownsData: true, sdkConfig: sdkConfig);
         await game.ToFirstLevel();
         return game;
