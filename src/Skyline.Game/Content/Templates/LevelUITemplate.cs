@@ -221,9 +221,9 @@ public sealed class LevelUITemplate : SceneTemplate
             row.AnchorMax = new Vector2(1f, 0f);
             row.SizeDelta = new Vector2(-64f, 76f);
             var tag = UiKit.Panel(row.Transform, "Tag", new Color(1f, 0.784f, 0.239f, 0.16f), 14f);
-            tag.Rect().Pin(left, left, Vector2.Zero, new Vector2(140f, 64f));
-            UiKit.Caption(tag.Transform, "Label", rows[i].Tag, 32, UiKit.Accent, bold: true);
-            UiKit.Caption(row.Transform, "How", rows[i].How, 32, Color.White, TextAnchor.MiddleLeft).Rect().Stretch(164f, 0f, 0f, 0f);
+            tag.Rect().Pin(left, left, Vector2.Zero, new Vector2(168f, 64f));
+            UiKit.Caption(tag.Transform, "Label", rows[i].Tag, 30, UiKit.Accent, bold: true);
+            UiKit.Caption(row.Transform, "How", rows[i].How, 32, Color.White, TextAnchor.MiddleLeft).Rect().Stretch(192f, 0f, 0f, 0f);
         }
         UiKit.Caption(card, "Note", "ui.tutorial.note", 28, UiKit.Muted).Rect().Pin(bottomCentre, bottomCentre, new Vector2(0f, -124f), new Vector2(600f, 64f));
         // Pressed while the panel shows, play starts the attempt; then the panel goes.
