@@ -120,7 +120,8 @@ public static class Launcher
             Log = log,
             Settings = settings,
             DataPath = dataPath,
-            Seed = options.Seed,
+            // With --frames the same command draws the same picture: the random numbers too, unless --seed picks others.
+            Seed = options.Seed ?? (options.Frames is null ? null : 0),
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         };
         log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");
