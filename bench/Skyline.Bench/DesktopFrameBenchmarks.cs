@@ -33,8 +33,8 @@ public class DesktopFrameBenchmarks
     [Params(0, 2)]
     public int Quality { get; set; }
 
-    /// <summary>"Boxes", the drawing test scene; or "Level", the game's first level while the runner runs.</summary>
-    [Params("Boxes", "Level")]
+    /// <summary>"Boxes", the drawing test scene; "Level", the game's first level while the runner runs; "LevelNoScreens", the same with the level's UI switched off (the difference is what the screens cost).</summary>
+    [Params("Boxes", "Level", "LevelNoScreens")]
     public string Scene { get; set; } = "Boxes";
 
     [GlobalSetup]
@@ -42,7 +42,7 @@ public class DesktopFrameBenchmarks
     {
         var data = Path.Combine(Path.GetTempPath(), "skyline-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        if (Scene == "Level")
+        if (Scene.StartsWith("Level", StringComparison.Ordinal))
         {
             SetupLevel(data);
             return;
@@ -73,6 +73,8 @@ public class DesktopFrameBenchmarks
             throw new InvalidOperationException("The level's run did not start.");
         host.Time.TargetFrameRate = 100_000;
         host.Rendering.Quality.Level = Quality;
+        if (Scene == "LevelNoScreens")
+            host.FindObjectOfType<Skyline.Game.UI.UIManager>()!.GameObject.SetActive(false);
         for (var i = 0; i < 30; i++)
             app.RunFrame();
     }
