@@ -1,5 +1,6 @@
 using Skyline.Engine;
 using Skyline.Game.Tests.Harness;
+using Skyline.Sdk.Overlays;
 
 namespace Skyline.Game.Tests.Ads;
 
@@ -20,6 +21,19 @@ internal static class PointerTaps
         game.Step();
         if (under is null || !under.Transform.IsChildOf(target.Transform))
             throw new InvalidOperationException($"\"{path}\" is covered by \"{under?.Name ?? "nothing"}\" where it was pressed.");
+    }
+
+    /// <summary>Presses the button <paramref name="id"/> of an open platform overlay through the pointer, as a player would.</summary>
+    public static void PressOverlay(this BootedGame game, Overlay overlay, string id)
+    {
+        var button = game.Sdk.Views.Find(overlay)?.FindButton(id) ?? throw new InvalidOperationException($"No button \"{id}\" is drawn on the overlay.");
+        var feed = game.Host.Input.Feed;
+        feed.MousePosition = button.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        game.Step();
+        feed.SetMouseButton(MouseButton.Left, true);
+        game.Step();
+        feed.SetMouseButton(MouseButton.Left, false);
+        game.Step();
     }
 
     /// <summary>Focuses the text input at <paramref name="path"/> by a tap and types <paramref name="text"/> into it.</summary>
