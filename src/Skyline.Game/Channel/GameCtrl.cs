@@ -65,6 +65,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
             configRequested = true;
             LoadGameConfigs(OnGameConfigLoaded);
             GameTest.IsVideoIconShow();
+            Initialize();
             return;
         }
         onLoaded?.Invoke();
@@ -163,6 +164,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     private void OnGameConfigLoaded()
     {
         Log.Info("@@@@@@@@@@@@@@@@@ onGameConfigLoaded ");
+        GameTest.CheckTestProjectId(Platform.GetPrjid());
         var config = gameConfig!.GetConfigOfChannel();
         if (config.tool)
             GameTest.__isEnabled = true;

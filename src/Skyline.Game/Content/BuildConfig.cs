@@ -1,4 +1,3 @@
-using HaldenTools;
 using Skyline.Engine;
 
 namespace Skyline.Game.Content;
@@ -27,15 +26,6 @@ public sealed class BuildConfig
     /// <summary>Every address the game may open in the browser.</summary>
     public IEnumerable<string> BrowserAddresses =>
         new[] { publisher.privacyPolicyUrl, publisher.userAgreementUrl, publisher.tikTokUrl, publisher.instagramUrl }.Where(static url => url.Length > 0);
-
-    /// <summary>The network utilities' settings: the file's addresses over the utilities' other settings.</summary>
-    public NetworkSettings NetworkSettings => new()
-    {
-        ConnectivityUrl = network.connectivityUrl,
-        PageTypeMarker = network.pageTypeMarker,
-        PingHost = network.pingHost,
-        TimeServiceUrl = network.timeServiceUrl,
-    };
 
     /// <summary>Reads the file and makes it the run's configuration.</summary>
     public static BuildConfig Load(string path, Log log)
