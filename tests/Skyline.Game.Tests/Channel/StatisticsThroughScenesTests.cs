@@ -2,6 +2,7 @@ using Skyline.Game.Ads;
 using Skyline.Game.Content;
 using Skyline.Game.Flow;
 using Skyline.Game.Tasks;
+using Skyline.Game.Tests.Publisher;
 
 namespace Skyline.Game.Tests.Channel;
 
@@ -10,7 +11,11 @@ public sealed class StatisticsThroughScenesTests : IDisposable
 {
     private readonly SdkGame game = new(frameDelta: 1f / 60f);
 
-    public StatisticsThroughScenesTests() => GameBoot.Start(game.Host, Repository.Assets);
+    public StatisticsThroughScenesTests()
+    {
+        FeatureSettingsFixture.UseShipped(game.Host);
+        GameBoot.Start(game.Host, Repository.Assets);
+    }
 
     public void Dispose() => game.Dispose();
 
