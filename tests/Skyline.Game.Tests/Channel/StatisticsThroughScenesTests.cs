@@ -1,28 +1,20 @@
 using Skyline.Game.Ads;
-using Skyline.Game.Content;
 using Skyline.Game.Flow;
-using Skyline.Game.Tasks;
-using Skyline.Game.Tests.Publisher;
+using Skyline.Game.Tests.Harness;
 
 namespace Skyline.Game.Tests.Channel;
 
 /// <summary>The statistics a player's first attempts produce, through the real boot and scenes.</summary>
 public sealed class StatisticsThroughScenesTests : IDisposable
 {
-    private readonly SdkGame game = new(frameDelta: 1f / 60f);
-
-    public StatisticsThroughScenesTests()
-    {
-        FeatureSettingsFixture.UseShipped(game.Host);
-        GameBoot.Start(game.Host, Repository.Assets);
-    }
+    private readonly BootedGame game = new();
 
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void Start_up_and_a_won_then_a_lost_attempt_are_reported_in_order_with_one_banner_and_no_first_interstitial()
+    public async Task Start_up_and_a_won_then_a_lost_attempt_are_reported_in_order_with_one_banner_and_no_first_interstitial()
     {
-        Assert.True(game.Game.StepUntil(() => GameManager.Instance is not null, 600));
+        await game.ToFirstLevel();
         game.Step(30);
 
         // The first press opens the tutorial (no level completed yet), the second starts the attempt.
@@ -31,7 +23,7 @@ public sealed class StatisticsThroughScenesTests : IDisposable
         GameManager.Instance.Finish(true);
         var first = GameManager.Instance;
         first.BUTTON_NextLevel();
-        Assert.True(game.Game.StepUntil(() => GameManager.Instance != first, 600));
+        Assert.True(game.StepUntil(() => GameManager.Instance != first));
         game.Step(30);
         GameManager.Instance.BUTTON_Play();
         GameManager.Instance.BUTTON_Play();
@@ -48,9 +40,9 @@ public sealed class StatisticsThroughScenesTests : IDisposable
                 "level_fail level=2 score=",
                 "self_inGame level=2 complete=0 revive=0",
             ],
-            game.EventsFile());
+            game.Events());
         // One banner for the process; the first interstitial request (next level) was passed over.
-        Assert.Equal(["ADManager.OpenAd(banner)"], game.Calls("ADManager.OpenAd"));
-        Assert.Equal(1, GameData.GetInt(AD.openPlaqued, 0));
+        Assert.Equal(["ADManager.OpenAd(banner)"], game.Controls.Calls.Where(c => c.StartsWith("ADManager.OpenAd", StringComparison.Ordinal)));
+        Assert.Equal(1, Skyline.Game.Tasks.GameData.GetInt(AD.openPlaqued, 0));
     }
 }

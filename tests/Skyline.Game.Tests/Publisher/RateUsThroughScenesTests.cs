@@ -1,6 +1,7 @@
-using Skyline.Game.Content;
+using Skyline.Engine;
 using Skyline.Game.Flow;
 using Skyline.Game.Publisher;
+using Skyline.Game.Tests.Harness;
 using Skyline.Sdk.Overlays;
 
 namespace Skyline.Game.Tests.Publisher;
@@ -8,37 +9,44 @@ namespace Skyline.Game.Tests.Publisher;
 /// <summary>The rate-us prompt as a player with two levels won meets it, through the real boot and scenes.</summary>
 public sealed class RateUsThroughScenesTests : IDisposable
 {
-    private readonly SdkGame game = new(frameDelta: 1f / 60f);
+    private readonly BootedGame game = new(dataPath: SavedTwoLevels());
 
-    public RateUsThroughScenesTests()
+    public void Dispose()
     {
-        FeatureSettingsFixture.UseShipped(game.Host);
-        game.Host.Settings.SetString(SaveDataManager.SaveKey, "{\"levelsCompleted\":2}");
-        GameBoot.Start(game.Host, Repository.Assets);
+        game.Dispose();
+        Directory.Delete(game.DataPath, recursive: true);
     }
-
-    public void Dispose() => game.Dispose();
 
     private ReviewSheetOverlay? Sheet => game.Controls.Find<ReviewSheetOverlay>();
 
     [Fact]
-    public void The_prompt_comes_shortly_after_a_level_starts_and_once_rated_never_again()
+    public async Task The_prompt_comes_shortly_after_a_level_starts_and_once_rated_is_never_offered_again()
     {
-        Assert.True(game.Game.StepUntil(() => game.Host.FindObjectOfType<RateUsPopup>() is not null, 600));
-        Assert.True(game.Game.StepUntil(() => Sheet is not null, 120));
+        await game.ToFirstLevel();
+        Assert.True(game.StepUntil(() => game.Host.FindObjectOfType<RateUsPopup>() is not null));
+        Assert.True(game.StepUntil(() => Sheet is not null, 120));
         Sheet!.Press(ReviewSheetOverlay.StarButton(4));
         Sheet!.Press(ReviewSheetOverlay.SubmitButton);
-        Assert.True(game.Game.StepUntil(() => RateUsManager.showedRateUs, 10));
+        Assert.True(game.StepUntil(() => RateUsManager.showedRateUs, 10));
 
-        var popup = game.Host.FindObjectOfType<RateUsPopup>()!;
-        popup.closeButton!.OnClick.Invoke();
+        game.Click(RateUsPopup.CloseButtonName);
+        Assert.Null(game.Host.FindObjectOfType<RateUsPopup>());
         var first = GameManager.Instance;
         GameManager.Instance!.BUTTON_RetryLevel();
-        Assert.True(game.Game.StepUntil(() => GameManager.Instance != first, 600));
+        Assert.True(game.StepUntil(() => GameManager.Instance != first));
         game.Step(60);
 
         Assert.Null(game.Host.FindObjectOfType<RateUsPopup>());
-        Assert.Single(game.Calls("ReviewClient.RequestReviewFlow"));
-        Assert.Single(game.Log.Messages(Skyline.Engine.LogLevel.Info), m => m == "Can Show Rate Us? = True");
+        Assert.Single(game.Controls.Calls, c => c == "ReviewClient.RequestReviewFlow()");
+        Assert.Single(game.Log.Messages(LogLevel.Info), m => m == "Can Show Rate Us? = True");
+    }
+
+    private static string SavedTwoLevels()
+    {
+        var folder = BootedGame.NewFolder();
+        var settings = SettingsStore.Open(Path.Combine(folder, "settings.json"), new Log());
+        settings.SetString(SaveDataManager.SaveKey, "{\"levelsCompleted\":2}");
+        settings.Save();
+        return folder;
     }
 }
