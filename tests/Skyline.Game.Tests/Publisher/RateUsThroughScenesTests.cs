@@ -24,13 +24,13 @@ public sealed class RateUsThroughScenesTests : IDisposable
     {
         await game.ToFirstLevel();
         Assert.True(game.StepUntil(() => game.Host.FindObjectOfType<RateUsPopup>() is not null));
+        // The card announces the sheet and makes way for it.
         Assert.True(game.StepUntil(() => Sheet is not null, 120));
+        Assert.True(game.StepUntil(() => game.Host.FindObjectOfType<RateUsPopup>() is null, 30));
         Sheet!.Press(ReviewSheetOverlay.StarButton(4));
         Sheet!.Press(ReviewSheetOverlay.SubmitButton);
         Assert.True(game.StepUntil(() => RateUsManager.showedRateUs, 10));
 
-        game.Click(RateUsPopup.CloseButtonName);
-        Assert.Null(game.Host.FindObjectOfType<RateUsPopup>());
         var first = GameManager.Instance;
         GameManager.Instance!.BUTTON_RetryLevel();
         Assert.True(game.StepUntil(() => GameManager.Instance != first));
