@@ -3,8 +3,8 @@ using System.Globalization;
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Tasks;
-using Task = Skyline.Game.Tasks.Task;
 using Skyline.Sdk.Channel;
+using Task = Skyline.Game.Tasks.Task;
 
 namespace Skyline.Game.Ads;
 
