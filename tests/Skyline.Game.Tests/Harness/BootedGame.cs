@@ -19,10 +19,11 @@ public sealed class BootedGame : IDisposable
     private readonly bool ownsData;
 
     /// <param name="dataPath">An existing data folder to start on (a restart); a fresh temporary one when null.</param>
-    /// <param name="assetsPath">The content to boot; the shipped content when null.</param>
-    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null)
+    /// <param name="ownsData">Whether disposing removes the data folder; always for a fresh one.</param>
+    /// <param name="assetsPath">The content to boot; the shipped content when null. A copy (<see cref="CopyOfAssets"/>) is removed with the game.</param>
+    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null, bool ownsData = false)
     {
-        ownsData = dataPath is null;
+        this.ownsData = ownsData || dataPath is null;
         DataPath = dataPath ?? NewFolder();
         AssetsPath = assetsPath ?? ShippedAssets;
         Game = new TestGame(1f / 60f, settingsPath: Path.Combine(DataPath, "settings.json"), dataPath: DataPath, assetsPath: AssetsPath, platform: platform);
@@ -177,6 +178,8 @@ public sealed class BootedGame : IDisposable
         Game.Dispose();
         if (ownsData)
             Directory.Delete(DataPath, recursive: true);
+        if (AssetsPath != ShippedAssets)
+            Directory.Delete(AssetsPath, recursive: true);
     }
 
     private static bool Clickable(GameObject gameObject)
