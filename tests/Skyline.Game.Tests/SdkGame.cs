@@ -74,9 +74,6 @@ public sealed class SdkGame : IDisposable
 
     public void Dispose()
     {
-        // Stopping the stand-ins clears their static Instance, so a later test without them cannot reach this host's.
-        foreach (var root in Host.Scenes.PersistentScene.RootObjects.Where(r => r.Name == "Desktop SDK").ToList())
-            Host.DestroyImmediate(root);
         Game.Dispose();
         Directory.Delete(DataPath, recursive: true);
     }
