@@ -11,6 +11,8 @@ public readonly record struct CommandLineOutcome(LaunchOptions? Options, int Exi
 /// <summary>The executable's options, read with System.CommandLine.</summary>
 public static class CommandLine
 {
+    private const int MaxSide = 16384;
+
     /// <summary>Reads the arguments. Help and version requests are answered on standard output here.</summary>
     public static CommandLineOutcome Parse(string[] args, TextWriter? output = null)
     {
@@ -22,11 +24,11 @@ public static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start fullscreen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play no sound" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "The folder for settings and logs", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "The folder for settings and logs", HelpName = "DIR", CustomParser = ParseDataDir };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s frames" };
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ParseFrames };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (with --frames)", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
         var showcase = new Option<bool>("--showcase") { Description = "Show the visual test scene of every material, light, animation and widget" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play" };
         var channel = new Option<string?>("--channel") { Description = "The channel name the platform services report", HelpName = "NAME" };
@@ -93,18 +95,37 @@ public static class CommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
-            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384)
+            && width is >= LaunchOptions.MinWidth and <= MaxSide && height is >= LaunchOptions.MinHeight and <= MaxSide)
             return (width, height);
-        result.AddError($"--size must look like 1280x720 (each side 1 to 16384), not \"{text}\"");
+        result.AddError($"--size must look like 1280x720 (at least {LaunchOptions.MinWidth}x{LaunchOptions.MinHeight}, each side at most {MaxSide}), not \"{text}\"");
         return null;
     }
 
     private static string? ParsePreviewKind(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (SdkPreview.Kinds.Contains(text))
-            return text;
+        if (SdkPreview.Kinds.FirstOrDefault(kind => string.Equals(kind, text, StringComparison.OrdinalIgnoreCase)) is { } known)
+            return known;
         result.AddError($"--sdk-preview must be one of {string.Join(", ", SdkPreview.Kinds)}, not \"{text}\"");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            return seed;
+        result.AddError($"--seed must be a whole number from {int.MinValue} to {int.MaxValue}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseDataDir(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!string.IsNullOrWhiteSpace(text))
+            return text;
+        // A blank folder is a mistake in a script, not a wish for the default folder.
+        result.AddError("--data-dir must name a folder; leave the option out for the default one");
         return null;
     }
 

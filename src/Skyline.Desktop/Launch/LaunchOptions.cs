@@ -6,6 +6,14 @@ public sealed record LaunchOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The smallest window the game lays out for; the window cannot be resized below it either.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 180;
+
+    /// <summary>The step of every frame when the frame count is given, so the same command draws the same pictures.</summary>
+    public const float FixedFrameDelta = 1f / 60f;
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
@@ -23,6 +31,9 @@ public sealed record LaunchOptions
 
     /// <summary>Quit after this many frames; null to run until closed.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>With a frame count, every frame advances by <see cref="FixedFrameDelta"/>; else by the time it took.</summary>
+    public float? FrameDelta => Frames is null ? null : FixedFrameDelta;
 
     /// <summary>Where to write a PNG of the last frame; needs <see cref="Frames"/> and a window.</summary>
     public string? Screenshot { get; init; }

@@ -4,50 +4,55 @@ using Skyline.Sdk;
 namespace Skyline.Desktop;
 
 /// <summary>
-/// Starts the game from the command line: reads the options, finds the data folder, opens the log and the
-/// settings, builds the host and its scene, then runs it in a window or headless. Start-up faults end with one
-/// line on standard error and exit code 2; a failure later ends with exit code 1. Never a stack trace: the
+/// Starts the game from the command line, one step at a time: read the options, check what can be checked
+/// before anything runs, take the data folder, open the log, build the host, open its window (so its size is
+/// known), build what it shows, then run it in the window or headless until it closes. Start-up faults end with
+/// one line on standard error and exit code 2; a failure later ends with exit code 1. Never a stack trace: the
 /// full fault goes to the log file.
 /// </summary>
 public static class Launcher
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or use --headless";
 
-    private static volatile bool interrupted;
+    public static int Run(string[] args) => Run(args, addContent: null);
 
-    public static int Run(string[] args)
+    /// <param name="addContent">Builds more into the host after the launcher's own content (for test programs).</param>
+    internal static int Run(string[] args, Action<EngineHost>? addContent)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is not { } options)
         {
             if (parsed.Error is { } error)
-                Console.Error.WriteLine($"skyline: {error}");
+                ReportStartupFault(error);
             return parsed.ExitCode;
         }
-        if (!options.Headless && !DisplayProbe.CanOpenWindow())
-        {
-            Console.Error.WriteLine(NoDisplayMessage);
-            return 2;
-        }
-        Log? log = null;
+        using var quit = QuitSignals.Listen();
+        DataFolderLock? folderLock = null;
         FileLogSink? logFile = null;
+        Log? log = null;
         try
         {
-            var dataPath = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            CheckScreenshotTarget(options);
+            CheckDisplay(options);
+            var dataPath = OpenDataFolder(options);
+            folderLock = DataFolderLock.Acquire(dataPath);
             logFile = OpenLog(dataPath);
             log = new Log(logFile);
             var host = CreateHost(options, dataPath, log);
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                interrupted = true;
-            };
-            return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+            using var window = OpenSurface(host, options);
+            BuildContent(host, options);
+            addContent?.Invoke(host);
+            if (window is null)
+                RunHeadless(host, options, quit);
+            else
+                RunWindow(window, options, quit);
+            host.NotifyQuit();
+            return 0;
         }
         catch (StartupException e)
         {
             log?.Error($"Start-up failed: {e.Message}", e);
-            Console.Error.WriteLine($"skyline: {e.Message}");
+            ReportStartupFault(e.Message);
             return 2;
         }
         catch (Exception e)
@@ -59,6 +64,36 @@ public static class Launcher
         finally
         {
             logFile?.Dispose();
+            folderLock?.Dispose();
+        }
+    }
+
+    private static void ReportStartupFault(string message) => Console.Error.WriteLine($"skyline: {message}");
+
+    /// <summary>A screenshot that cannot be written is found now, not after every frame has run.</summary>
+    private static void CheckScreenshotTarget(LaunchOptions options)
+    {
+        if (options.Screenshot is { } path)
+            Screenshot.CheckWritable(path);
+    }
+
+    private static void CheckDisplay(LaunchOptions options)
+    {
+        if (!options.Headless && !DisplayProbe.CanOpenWindow())
+            throw new StartupException(NoDisplayMessage);
+    }
+
+    private static string OpenDataFolder(LaunchOptions options)
+    {
+        var dataPath = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            return dataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot use the data folder {dataPath}: {e.Message}", e);
         }
     }
 
@@ -66,7 +101,6 @@ public static class Launcher
     {
         try
         {
-            Directory.CreateDirectory(dataPath);
             return new FileLogSink(Path.Combine(dataPath, DataFolder.LogFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,15 +114,32 @@ public static class Launcher
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         if (!Directory.Exists(assets))
             throw new StartupException($"cannot read content: {assets} is missing");
-        var host = new EngineHost(new EngineOptions
+        EngineOptions Options(SettingsStore? settings) => new()
         {
             Log = log,
-            Settings = SettingsStore.Open(Path.Combine(dataPath, DataFolder.SettingsFile), log),
+            Settings = settings,
             DataPath = dataPath,
             Seed = options.Seed,
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
-        });
-        log.Info($"Skyline {host.Application.Version} starting; data folder {dataPath}.");
+        };
+        log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");
+        // Opened after the start line: a warning about a damaged store belongs to this run.
+        var settings = SettingsStore.Open(Path.Combine(dataPath, DataFolder.SettingsFile), log);
+        return new EngineHost(Options(settings));
+    }
+
+    /// <summary>The window, or null headless; either way the host knows the surface's size from here on.</summary>
+    private static DesktopApp? OpenSurface(EngineHost host, LaunchOptions options)
+    {
+        if (!options.Headless)
+            return DesktopApp.Open(host, options, capture: options.Screenshot is not null);
+        host.Screen.SetSize(options.Width, options.Height);
+        return null;
+    }
+
+    /// <summary>What the host shows: the showcase when asked, the platform's services always, and a preview overlay.</summary>
+    private static void BuildContent(EngineHost host, LaunchOptions options)
+    {
         if (options.Showcase)
             ShowcaseScene.Build(host);
         // The platform's services are always there, as they are on a phone; the command line names the channel.
@@ -97,26 +148,19 @@ public static class Launcher
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
             Skyline.Game.Content.GameBoot.Start(host);
-        return host;
     }
 
-    private static int RunWindow(EngineHost host, LaunchOptions options)
+    private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)
     {
-        using var app = DesktopApp.Open(host, options, capture: options.Screenshot is not null);
-        for (var frame = 1; !interrupted; frame++)
+        for (var frame = 1; !quit.Requested; frame++)
         {
             var last = frame == options.Frames;
             if (!app.RunFrame(last ? options.Screenshot : null) || last)
                 break;
         }
-        host.NotifyQuit();
-        return 0;
     }
 
-    private static int RunHeadless(EngineHost host, LaunchOptions options)
-    {
-        new HeadlessRunner(host).RunUntil(() => interrupted || host.Application.QuitRequested, options.Frames ?? int.MaxValue);
-        host.NotifyQuit();
-        return 0;
-    }
+    private static void RunHeadless(EngineHost host, LaunchOptions options, QuitSignals quit) =>
+        new HeadlessRunner(host, LaunchOptions.FixedFrameDelta)
+            .RunUntil(() => quit.Requested || host.Application.QuitRequested, options.Frames ?? int.MaxValue);
 }

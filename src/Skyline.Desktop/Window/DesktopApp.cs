@@ -5,8 +5,8 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// A host running in a window: each frame takes the window's events and input, steps the host with the real
-/// time the last frame took (its drawer paints the scene and UI), hands the voices to the sound device and
-/// shows the frame at the host's target rate.
+/// time the last frame took, or by a fixed step when the options give one (its drawer paints the scene and UI),
+/// hands the voices to the sound device and shows the frame at the host's target rate.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
@@ -14,11 +14,13 @@ internal sealed class DesktopApp : IDisposable
     private readonly FrameDrawer drawer;
     private readonly AudioOutput audio;
     private readonly InputFeed input = new();
+    private readonly float? frameDelta;
     private bool stepped;
 
-    private DesktopApp(EngineHost host, DesktopWindow window, FrameDrawer drawer, AudioOutput audio)
+    private DesktopApp(EngineHost host, DesktopWindow window, FrameDrawer drawer, AudioOutput audio, float? frameDelta)
     {
         Host = host;
+        this.frameDelta = frameDelta;
         this.window = window;
         this.drawer = drawer;
         this.audio = audio;
@@ -27,7 +29,10 @@ internal sealed class DesktopApp : IDisposable
 
     public EngineHost Host { get; }
 
-    /// <summary>Opens the window, loads the UI font and opens the sound device (or stays silent).</summary>
+    /// <summary>
+    /// Opens the window, loads the UI font and opens the sound device (or stays silent). The host knows the
+    /// window's size from here on, before any scene is built for it.
+    /// </summary>
     /// <param name="capture">For screenshots: a hidden window without multisampling.</param>
     /// <exception cref="StartupException">The window, its shaders or the font could not be made.</exception>
     public static DesktopApp Open(EngineHost host, LaunchOptions options, bool capture)
@@ -35,11 +40,12 @@ internal sealed class DesktopApp : IDisposable
         var window = DesktopWindow.Open(options, capture, host.Log);
         try
         {
+            DesktopWindow.ShowSize(host);
             var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
             var font = FontAtlas.Load(Path.Combine(fonts, "NotoSansSC-Subset.otf"), Path.Combine(fonts, "characters.txt"), host.Log);
             var drawer = new FrameDrawer(font, host.Log);
             var audio = AudioOutput.Open(options.Mute, host.Log);
-            return new DesktopApp(host, window, drawer, audio);
+            return new DesktopApp(host, window, drawer, audio, options.FrameDelta);
         }
         catch
         {
@@ -57,7 +63,7 @@ internal sealed class DesktopApp : IDisposable
         if (window.CloseRequested || Host.Application.QuitRequested)
             return false;
         input.Update(Host.Input.Feed);
-        var delta = stepped ? Raylib.GetFrameTime() : 0f;
+        var delta = frameDelta ?? (stepped ? Raylib.GetFrameTime() : 0f);
         stepped = true;
         Raylib.BeginDrawing();
         Host.Step(delta);

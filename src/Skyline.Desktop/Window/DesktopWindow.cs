@@ -28,7 +28,7 @@ internal sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new StartupException("the window could not be opened on this display");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(LaunchOptions.MinWidth, LaunchOptions.MinHeight);
         var window = new DesktopWindow(capture);
         if (options.Fullscreen)
             ToggleFullscreen();
@@ -56,9 +56,12 @@ internal sealed class DesktopWindow : IDisposable
             minimised = nowMinimised;
             host.NotifyPause(minimised);
         }
-        host.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ShowSize(host);
         Pace(host.Time.TargetFrameRate);
     }
+
+    /// <summary>Hands the drawing surface's size to the host.</summary>
+    public static void ShowSize(EngineHost host) => host.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void Dispose() => Raylib.CloseWindow();
 

@@ -37,12 +37,17 @@ public sealed class ResourceLibrary
     /// <summary>Adds an asset made in code (a synthesised sound, a generated texture) under a path.</summary>
     public void Add(string path, object asset) => added[Normalise(path)] = asset;
 
+    /// <summary>Adds an asset made in code on its first load (then kept): content that costs time to make is paid for only when used.</summary>
+    public void Add(string path, Func<object> make) => added[Normalise(path)] = new Lazy<object>(make, LazyThreadSafetyMode.None);
+
     public T? Load<T>(string path)
         where T : class
     {
         var key = Normalise(path);
         if (added.TryGetValue(key, out var asset))
         {
+            if (asset is Lazy<object> made)
+                asset = added[key] = made.Value;
             if (asset is T typed)
                 return typed;
             host.Log.Error($"Resource \"{path}\" is a {asset.GetType().Name}, not a {typeof(T).Name}.");

@@ -44,7 +44,8 @@ public sealed record SdkConfig
 
     public MediationConfig Mediation { get; init; } = new();
 
-    private static Dictionary<string, AdPositionConfig> DefaultAds() => new()
+    /// <summary>The game's nine ad positions, a fresh map each call.</summary>
+    internal static Dictionary<string, AdPositionConfig> DefaultAds() => new()
     {
         ["banner"] = new() { Kind = AdKind.Banner, LoadSeconds = 1f, Sponsor = "Harbor Lane Coffee", Headline = "Fresh roast, every morning" },
         ["load_msg"] = new() { Kind = AdKind.Native, LoadSeconds = 1f, Sponsor = "Tidewater Puzzles", Headline = "Two hundred levels of calm" },

@@ -5,7 +5,8 @@ namespace Skyline.Sdk;
 
 /// <summary>
 /// Reads <c>sdk.json</c>: the user's copy in the data folder when there is one, else the shipped defaults.
-/// A file that cannot be read or parsed is logged and passed over; out-of-range numbers are clamped.
+/// A file that cannot be read or parsed is logged and passed over; out-of-range numbers are clamped with a
+/// warning; a partial ads map changes only the positions it names.
 /// </summary>
 internal static class SdkConfigLoader
 {
@@ -55,7 +56,9 @@ internal static class SdkConfigLoader
 
     private static SdkConfig Validate(SdkConfig config, string source, Log log)
     {
-        var ads = new Dictionary<string, AdPositionConfig>();
+        var check = new RangeCheck(source, log);
+        // A user's map names the positions it changes; the others keep their defaults.
+        var ads = SdkConfig.DefaultAds();
         foreach (var (name, position) in config.Ads)
         {
             if (position is null)
@@ -65,8 +68,10 @@ internal static class SdkConfigLoader
             }
             ads[name] = position with
             {
-                LoadSeconds = AtLeastZero(position.LoadSeconds, $"ads.{name}.loadSeconds", source, log),
-                FillRate = Fraction(position.FillRate, $"ads.{name}.fillRate", source, log),
+                LoadSeconds = check.Seconds(position.LoadSeconds, $"ads.{name}.loadSeconds"),
+                FillRate = check.Fraction(position.FillRate, $"ads.{name}.fillRate"),
+                OpenFromLevel = check.AtLeastZero(position.OpenFromLevel, $"ads.{name}.openFromLevel"),
+                Ecpm = check.AtLeastZero(position.Ecpm, $"ads.{name}.ecpm"),
             };
         }
         var switches = new Dictionary<string, CustomSwitchConfig>();
@@ -75,30 +80,42 @@ internal static class SdkConfigLoader
             if (value is null)
                 log.Warning($"SDK settings: {source}: custom switch \"{key}\" is empty and was left out.");
             else
-                switches[key] = value with { UndecidedQueries = Math.Max(0, value.UndecidedQueries) };
+                switches[key] = value with { UndecidedQueries = check.AtLeastZero(value.UndecidedQueries, $"customSwitches.{key}.undecidedQueries") };
         }
         var mediation = config.Mediation with
         {
-            LoadSeconds = AtLeastZero(config.Mediation.LoadSeconds, "mediation.loadSeconds", source, log),
-            LoadFailureRate = Fraction(config.Mediation.LoadFailureRate, "mediation.loadFailureRate", source, log),
+            LoadSeconds = check.Seconds(config.Mediation.LoadSeconds, "mediation.loadSeconds"),
+            LoadFailureRate = check.Fraction(config.Mediation.LoadFailureRate, "mediation.loadFailureRate"),
+            RewardAmount = check.AtLeastZero(config.Mediation.RewardAmount, "mediation.rewardAmount"),
         };
         return config with { Ads = ads, CustomSwitches = switches, Mediation = mediation };
     }
 
-    private static float AtLeastZero(float value, string field, string source, Log log)
+    /// <summary>Clamps numbers into their field's range, with a warning naming the field for each one it moves.</summary>
+    private sealed class RangeCheck(string source, Log log)
     {
-        if (value >= 0f)
-            return value;
-        log.Warning($"SDK settings: {source}: {field} = {value} is below 0; using 0.");
-        return 0f;
-    }
+        /// <summary>The longest simulated load; JSON's huge numbers (1e39) read as infinity and would never finish.</summary>
+        public const float MaxSeconds = 3600f;
 
-    private static float Fraction(float value, string field, string source, Log log)
-    {
-        if (value is >= 0f and <= 1f)
-            return value;
-        var clamped = Math.Clamp(value, 0f, 1f);
-        log.Warning($"SDK settings: {source}: {field} = {value} is outside 0 to 1; using {clamped}.");
-        return clamped;
+        public float Seconds(float value, string field) => Clamp(value, 0f, MaxSeconds, field);
+
+        public float Fraction(float value, string field) => Clamp(value, 0f, 1f, field);
+
+        public int AtLeastZero(int value, string field)
+        {
+            if (value >= 0)
+                return value;
+            log.Warning($"SDK settings: {source}: {field} = {value} is below 0; using 0.");
+            return 0;
+        }
+
+        private float Clamp(float value, float min, float max, string field)
+        {
+            if (value >= min && value <= max)
+                return value;
+            var clamped = float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+            log.Warning($"SDK settings: {source}: {field} = {value} is outside {min} to {max}; using {clamped}.");
+            return clamped;
+        }
     }
 }

@@ -6,13 +6,16 @@ using Skyline.Engine;
 namespace Skyline.Sdk.Statistics;
 
 /// <summary>
-/// Appends events as JSON lines to a file that is never rewritten. Each line is flushed before the call
-/// returns, so a crash loses no finished line; a last line left unfinished by a crash is closed off with a
-/// newline before the next one, so one damaged line never spoils the ones after it.
+/// Appends events as JSON lines to a file that is never rewritten. Each line goes to the kernel in one
+/// append before the call returns, so a crash loses no finished line and two games on one data folder keep
+/// every line whole; a last line left unfinished by a crash is closed off with a newline before the first new one,
+/// so one damaged line never spoils the ones after it.
 /// </summary>
 internal sealed class EventLog(string path, Log log)
 {
     public const string FileName = "events.jsonl";
+
+    private bool opened;
 
     public string Path { get; } = path;
 
@@ -22,16 +25,11 @@ internal sealed class EventLog(string path, Log log)
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-            if (stream.Length > 0)
-            {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n')
-                    stream.WriteByte((byte)'\n');
-            }
-            stream.Seek(0, SeekOrigin.End);
-            stream.Write(line);
-            stream.Flush();
+            // Once, at the first write: a line left unfinished by a crash is closed off, so this event starts a
+            // line of its own. Later, the last byte may be another writer's line half-way in.
+            var torn = !opened && AppendFile.LastByte(Path) is { } last && last != '\n';
+            AppendFile.Write(Path, torn ? [(byte)'\n', .. line] : line);
+            opened = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -56,6 +56,11 @@ public class CommandLineTests
     [InlineData("--frames -3", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "--frames must be a whole number of at least 1")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--seed abc", "--seed must be a whole number")]
+    [InlineData("--seed 1.5", "--seed must be a whole number")]
+    [InlineData("--size 1x1", "at least 320x180")]
+    [InlineData("--size 319x180", "at least 320x180")]
+    [InlineData("--size 320x179", "at least 320x180")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot needs a window")]
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
@@ -69,6 +74,30 @@ public class CommandLineTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains(expected, outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error!);
+        Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void A_blank_data_dir_is_refused_instead_of_meaning_the_default(string dataDir)
+    {
+        var outcome = CommandLine.Parse(["--headless", "--data-dir", dataDir]);
+
+        Assert.Equal((null, 2), (outcome.Options, outcome.ExitCode));
+        Assert.Contains("--data-dir must name a folder", outcome.Error);
+    }
+
+    [Theory]
+    [InlineData("--size 320x180", 320, 180, null, null)]
+    [InlineData("--seed -5", 1280, 720, -5, null)]
+    [InlineData("--sdk-preview Rewarded", 1280, 720, null, "rewarded")]
+    [InlineData("--sdk-preview NATIVE", 1280, 720, null, "native")]
+    public void Edge_values_are_accepted_and_preview_kinds_in_any_case(string args, int width, int height, int? seed, string? preview)
+    {
+        var options = Parse(args.Split(' '));
+
+        Assert.Equal((width, height, seed, preview), (options.Width, options.Height, options.Seed, options.SdkPreview));
     }
 
     [Fact]

@@ -27,6 +27,24 @@ public class ResourceLibraryTests
     }
 
     [Fact]
+    public void An_asset_made_on_first_load_is_made_once_and_only_when_asked_for()
+    {
+        var t = new TestHost(Root);
+        var made = 0;
+        t.Host.Resources.Add("Sound/coin", () =>
+        {
+            made++;
+            return new TextAsset("coin", [3]);
+        });
+        Assert.Equal(0, made);
+
+        var first = t.Host.Resources.Load<TextAsset>("Sound/coin");
+        Assert.Same(first, t.Host.Resources.Load<TextAsset>("/Sound/coin"));
+        Assert.Equal(1, made);
+        Assert.Equal([3], first!.Bytes);
+    }
+
+    [Fact]
     public void Assets_added_in_code_win_and_keep_their_type()
     {
         var t = new TestHost(Root);

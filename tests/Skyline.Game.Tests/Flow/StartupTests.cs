@@ -2,6 +2,7 @@ using Skyline.Engine;
 using Skyline.Game.Channel;
 using Skyline.Game.Flow;
 using Skyline.Game.Tests.Harness;
+using Skyline.Game.UI;
 
 namespace Skyline.Game.Tests.Flow;
 
@@ -74,5 +75,34 @@ public class StartupTests
         game.Click("Tutorial Play");
         Assert.Equal(GameState.Running, GameManager.gameState);
         Assert.Equal(["app_loading_show", "app_home_show", "app_loading_show", "level_start level=1"], game.Events());
+    }
+}
+
+public class SplashTests
+{
+    [Fact]
+    public async Task A_windowed_first_start_keeps_the_splash_half_a_second_of_real_time_and_a_re_entry_does_not()
+    {
+        using var game = new BootedGame(platform: RuntimePlatform.Desktop);
+        game.Step();
+        var splash = game.Host.FindObjectOfType<SplashScreen>()!;
+        await game.Game.SettleWeb();
+
+        var framesInPreload = 0;
+        while (game.Scene.Name == "Preload" && framesInPreload < 120)
+        {
+            Assert.Null(GameManager.Instance); // the level warmed up under the splash wakes nothing
+            game.Step();
+            framesInPreload++;
+        }
+
+        Assert.Equal("Level Pavo 1", game.Scene.Name);
+        Assert.InRange(game.Host.Time.UnscaledTime, PreloadManager.MinimumSplashSeconds, PreloadManager.MinimumSplashSeconds + (2f / 60f));
+        Assert.Equal(1f, splash.Progress);
+        Assert.True(framesInPreload > 20);
+
+        GameCtrl.inst.LoadSceneFormat(0);
+        game.Step();
+        Assert.Equal("Level Pavo 1", game.Scene.Name);
     }
 }

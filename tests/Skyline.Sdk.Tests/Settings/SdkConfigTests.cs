@@ -60,18 +60,59 @@ public class SdkConfigTests
         Assert.Equal(Json(new SdkConfig()), Json(t.Sdk.Config));
     }
 
-    [Fact]
-    public void Numbers_out_of_range_are_clamped_and_empty_entries_left_out_with_warnings()
+    /// <summary>A settings file with numbers out of their range: the fields it warns about and the values it ends with.</summary>
+    public sealed record ClampCase(string Fixture, string[] Warned, Func<SdkConfig, object> Read, object Expected)
     {
-        using var t = Loading("out-of-range.json");
-        var config = t.Sdk.Config;
-        var ad = config.Ads["level_win"];
+        public override string ToString() => Fixture;
+    }
 
-        Assert.Equal((0f, 1f), (ad.LoadSeconds, ad.FillRate));
-        Assert.False(config.Ads.ContainsKey("gone"));
-        Assert.Equal(0, config.CustomSwitches["vlogo"].UndecidedQueries);
-        Assert.Equal(0f, config.Mediation.LoadFailureRate);
-        Assert.Equal(4, t.Capture.Messages(LogLevel.Warning).Count());
+    public static TheoryData<ClampCase> Clamped => new()
+    {
+        new(
+            "out-of-range.json",
+            ["ads.level_win.loadSeconds", "ads.level_win.fillRate", "\"gone\"", "customSwitches.vlogo.undecidedQueries", "mediation.loadFailureRate"],
+            c => (c.Ads["level_win"].LoadSeconds, c.Ads["level_win"].FillRate, c.Ads.ContainsKey("gone"), c.CustomSwitches["vlogo"].UndecidedQueries, c.Mediation.LoadFailureRate),
+            (0f, 1f, false, 0, 0f)),
+        // 1e39 is beyond a float: it reads as infinity, which no load would ever finish.
+        new(
+            "huge-numbers.json",
+            ["ads.level_win.loadSeconds", "ads.level_win.fillRate", "mediation.loadSeconds"],
+            c => (c.Ads["level_win"].LoadSeconds, c.Ads["level_win"].FillRate, c.Mediation.LoadSeconds),
+            (3600f, 0f, 3600f)),
+        new(
+            "negative-counts.json",
+            ["ads.level_win.openFromLevel", "ads.level_win.ecpm", "mediation.rewardAmount"],
+            c => (c.Ads["level_win"].OpenFromLevel, c.Ads["level_win"].Ecpm, c.Mediation.RewardAmount),
+            (0, 0, 0)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Clamped))]
+    public void Numbers_out_of_range_are_clamped_and_empty_entries_left_out_with_a_warning_naming_each(ClampCase file)
+    {
+        using var t = Loading(file.Fixture);
+
+        Assert.Equal(file.Expected, file.Read(t.Sdk.Config));
+        var warnings = t.Capture.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(file.Warned.Length, warnings.Count);
+        foreach (var field in file.Warned)
+            Assert.Contains(warnings, w => w.Contains(field, StringComparison.Ordinal));
+        Assert.DoesNotContain(t.Capture.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_partial_ads_map_overrides_the_positions_it_names_and_keeps_the_other_defaults()
+    {
+        using var t = Loading("partial-ads.json");
+        var ads = t.Sdk.Config.Ads;
+        var defaults = new SdkConfig().Ads;
+
+        Assert.Equal(defaults.Keys.Append("shop_video").Order(StringComparer.Ordinal), ads.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(new AdPositionConfig { Kind = AdKind.Interstitial, Ecpm = 99 }, ads["level_win"]);
+        Assert.Equal(("Juniper Kites", AdKind.Rewarded), (ads["shop_video"].Sponsor, ads["shop_video"].Kind));
+        foreach (var name in defaults.Keys.Where(n => n != "level_win"))
+            Assert.Equal(defaults[name], ads[name]);
+        Assert.DoesNotContain(t.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skyline.Engine;
 using Skyline.Sdk.Channel;
+using Skyline.Sdk.Statistics;
 
 namespace Skyline.Sdk.Tests.Statistics;
 
@@ -94,6 +95,32 @@ public class StatisticsTests
         Assert.Equal(
             ["after_crash", "and_again"],
             text[(damaged.Length + 1)..].Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+    }
+
+    [Fact]
+    public void Two_writers_on_one_file_lose_no_event_and_damage_no_line()
+    {
+        // Two games on one data folder: each appends through its own log, at the same time.
+        const int eventsEach = 2000;
+        using var t = new SdkTestHost();
+        var writers = new[] { "first", "second" };
+        var start = new Barrier(writers.Length);
+        var threads = writers.Select(name => new Thread(() =>
+        {
+            var file = new EventLog(EventsFile(t), t.Host.Log);
+            start.SignalAndWait();
+            for (var i = 0; i < eventsEach; i++)
+                file.Append(new TjEvent(t.Clock.UtcNow, $"{name}_{i}", null, null));
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        var lines = File.ReadAllText(EventsFile(t)).Split('\n');
+        Assert.Equal("", lines[^1]);
+        var ids = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToHashSet();
+        Assert.Equal(writers.SelectMany(name => Enumerable.Range(0, eventsEach).Select(i => $"{name}_{i}")).ToHashSet(), ids);
+        Assert.Equal(2 * eventsEach, lines.Length - 1);
+        Assert.Empty(t.Capture.Messages(LogLevel.Error));
     }
 
     [Fact]
