@@ -21,6 +21,9 @@ public sealed class ShowcaseFrame : IDisposable
         Host = new EngineHost(new EngineOptions { Log = new Log(Log), Clock = new ManualClock(), DataPath = folder.Path, Seed = 1 });
         // Draw as fast as possible: the tests wait for nothing.
         Host.Time.TargetFrameRate = 1000;
+        // No frame steps more than 1/60 s, so however slowly a loaded machine draws, the frames show the
+        // showcase's first half second: linear fog, the label bright, no burst in flight.
+        Host.Time.MaximumDeltaTime = 1f / 60f;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
         using (var app = DesktopApp.Open(Host, new LaunchOptions(), capture: true))
