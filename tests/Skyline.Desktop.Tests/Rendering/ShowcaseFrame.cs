@@ -21,6 +21,9 @@ public sealed class ShowcaseFrame : IDisposable
         Host = new EngineHost(new EngineOptions { Log = new Log(Log), Clock = new ManualClock(), DataPath = folder.Path, Seed = 1 });
         // Draw as fast as possible: the tests wait for nothing.
         Host.Time.TargetFrameRate = 1000;
+        // No frame steps more than 1/60 s, so however slowly a loaded machine draws, the frames show the
+        // showcase's first half second: linear fog, the label bright, no burst in flight.
+        Host.Time.MaximumDeltaTime = 1f / 60f;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
         // Fixed 1/60 s frames: the picture must not depend on how fast a loaded machine draws.
@@ -29,9 +32,12 @@ public sealed class ShowcaseFrame : IDisposable
             for (var i = 1; i < Frames; i++)
                 app.RunFrame();
             app.RunFrame(shot);
+            // The same view at the lowest quality, which draws no shadows.
+            Host.Rendering.Quality.Level = 0;
+            app.RunFrame(folder.File("low.png"));
         }
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(shot), "frame", out var image, out var error), error);
-        Image = image;
+        Image = Read(shot);
+        LowQualityImage = Read(folder.File("low.png"));
     }
 
     public EngineHost? Host { get; }
@@ -43,5 +49,14 @@ public sealed class ShowcaseFrame : IDisposable
     /// <summary>The frame's pixels, rows from the top.</summary>
     public Texture? Image { get; }
 
+    /// <summary>The next frame, drawn at the lowest quality level.</summary>
+    public Texture? LowQualityImage { get; }
+
     public void Dispose() => folder.Dispose();
+
+    private static Texture Read(string path)
+    {
+        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), "frame", out var image, out var error), error);
+        return image;
+    }
 }
