@@ -21,12 +21,10 @@ public sealed class ShowcaseFrame : IDisposable
         Host = new EngineHost(new EngineOptions { Log = new Log(Log), Clock = new ManualClock(), DataPath = folder.Path, Seed = 1 });
         // Draw as fast as possible: the tests wait for nothing.
         Host.Time.TargetFrameRate = 1000;
-        // No frame steps more than 1/60 s, so however slowly a loaded machine draws, the frames show the
-        // showcase's first half second: linear fog, the label bright, no burst in flight.
-        Host.Time.MaximumDeltaTime = 1f / 60f;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
-        // Fixed 1/60 s frames: the picture must not depend on how fast a loaded machine draws.
+        // Fixed 1/60 s frames, so however slowly a loaded machine draws, the frames show the showcase's first half
+        // second: linear fog, the label bright, no burst in flight.
         using (var app = DesktopApp.Open(Host, new LaunchOptions { Frames = Frames }, capture: true))
         {
             for (var i = 1; i < Frames; i++)
