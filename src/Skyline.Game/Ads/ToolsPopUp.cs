@@ -49,6 +49,8 @@ public sealed class ToolsPopUp : Behaviour
         _btnGold?.OnClick.AddListener(OnGoldClick);
         _btnAd?.OnClick.AddListener(OnAdClick);
         ShowAdState();
+        // The cross-promotion card is drawn over every panel: it stays away while the pop-up covers the screen.
+        AD.CloseHutui();
     }
 
     protected override void OnDisable()
@@ -64,6 +66,7 @@ public sealed class ToolsPopUp : Behaviour
         _btnLevel?.OnClick.RemoveListener(OnLevelClick);
         _btnGold?.OnClick.RemoveListener(OnGoldClick);
         _btnAd?.OnClick.RemoveListener(OnAdClick);
+        AD.ShowHutui();
     }
 
     private void OnAdClick()

@@ -33,6 +33,7 @@ public sealed class ChannelWidgetTests
         using var game = await ToolsOpen();
         Assert.Equal("当前的广告状态为开", game.Text(Card + "Ad State"));
         Assert.True(GameTest.isSkipVideoAd && GameTest.isSkipPlaqueAd);
+        Assert.False(AD.isHutuiOpened); // the cross-promotion card is drawn over everything: it goes while the pop-up shows
 
         for (var press = 0; press < presses; press++)
             game.Click("Tools Ad Toggle");
@@ -41,6 +42,7 @@ public sealed class ChannelWidgetTests
         game.Step();
 
         Assert.Null(game.Find(ToolsPopUpTemplate.TemplateName));
+        Assert.True(AD.isHutuiOpened);
         Assert.Equal((skipVideo, skipPlaque, skipLoadMsg, noAd), (GameTest.isSkipVideoAd, GameTest.isSkipPlaqueAd, GameTest.skipLoadmsg, AD.haveNoAD));
     }
 

@@ -35,7 +35,7 @@ public static class MainPanelAdWidgets
 
         var holder = UiKit.Node(root, "Cross Promotion").Transform;
         var card = UiKit.Node(holder, "Card");
-        card.Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 20f), new Vector2(300f, 250f));
+        card.Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 20f), new Vector2(420f, 250f));
         card.GameObject.AddComponent<AdHutui>();
 
         var widgets = root.GameObject;
