@@ -174,11 +174,18 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void A_subscription_with_a_negative_delay_reads_back_zero()
+    public void A_subscription_without_a_delay_reads_back_zero_and_checks_in_the_next_frame()
     {
-        var info = AD.SubscribeVideoReady(AD.AdNames.speed_video, false, 2f, -3f, false, static _ => { });
+        var info = AD.SubscribeVideoReady(AD.AdNames.speed_video, false, 2f, -3f, false, ready => seen.Add(ready ? "ready" : "not ready"));
         Assert.Equal(0f, info.delay);
         Assert.Equal(2f, info.interval);
+        Assert.Empty(seen);
+
+        game.Step();
+        Assert.Equal(["ready"], seen);
+        game.Step(12);
+        Assert.Equal(["ready"], seen); // not looping: one check
+        Assert.Null(info.timer);
     }
 
     private UIManager Screens()
