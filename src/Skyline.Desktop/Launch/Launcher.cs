@@ -119,7 +119,8 @@ public static class Launcher
             Log = log,
             Settings = settings,
             DataPath = dataPath,
-            Seed = options.Seed,
+            // Fixed frames draw the same picture every time, random effects included.
+            Seed = options.Seed ?? (options.Frames is null ? null : 0),
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         };
         log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");
