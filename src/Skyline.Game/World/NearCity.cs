@@ -92,7 +92,7 @@ public sealed class NearCity : Behaviour
     private static void AddBands(System.Random random, BoxMeshBuilder glassBands, BoxMeshBuilder litBands, Vector3 center, float width, float height, float depth)
     {
         var bottom = center.y - (height / 2f);
-        var litChance = 0.15 + (random.NextDouble() * 0.25);
+        var litChance = 0.06 + (random.NextDouble() * 0.16);
         for (var y = bottom + 4f; y < bottom + height - 2.5f; y += BandSpacing)
         {
             var band = new Vector3(width + 0.12f, 1.5f, depth + 0.12f);
