@@ -12,7 +12,7 @@ public sealed class EnvironmentTemplate : SceneTemplate
 {
     /// <summary>The water's side in metres and its vertex grid: coarse enough to wave cheaply every frame.</summary>
     private const float WaterSize = 1000f;
-    private const int WaterCells = 16;
+    private const int WaterCells = 12;
 
     public override string Name => "Environment";
 
