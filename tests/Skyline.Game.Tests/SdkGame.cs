@@ -50,9 +50,11 @@ public sealed class SdkGame : IDisposable
     public List<string> Calls(string prefix) => [.. Controls.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal))];
 
     /// <summary>The lines of <c>events.jsonl</c>, each as "event" plus its label or its attributes in order ("level_start level=1").</summary>
-    public List<string> EventsFile()
+    public List<string> EventsFile() => ReadEvents(TjManager.Instance!.EventsPath);
+
+    /// <summary>The lines of an events file, each as "event" plus its label or its attributes in order.</summary>
+    public static List<string> ReadEvents(string path)
     {
-        var path = TjManager.Instance!.EventsPath;
         if (!File.Exists(path))
             return [];
         var lines = new List<string>();

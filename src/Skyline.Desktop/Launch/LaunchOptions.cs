@@ -40,6 +40,9 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The seed the game runs with: a counted run without one takes 0, so the same command plays and draws the same.</summary>
+    public int? EffectiveSeed => Seed ?? (Frames is null ? null : 0);
+
     /// <summary>Open the visual test scene instead of the game.</summary>
     public bool Showcase { get; init; }
 
@@ -54,4 +57,7 @@ public sealed record LaunchOptions
 
     /// <summary>The kind of platform overlay to open with sample content (one of <c>SdkPreview.Kinds</c>); null for none.</summary>
     public string? SdkPreview { get; init; }
+
+    /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
+    public string? Language { get; init; }
 }

@@ -119,8 +119,7 @@ public static class Launcher
             Log = log,
             Settings = settings,
             DataPath = dataPath,
-            // Fixed frames draw the same picture every time, random effects included.
-            Seed = options.Seed ?? (options.Frames is null ? null : 0),
+            Seed = options.EffectiveSeed,
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         };
         log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");
@@ -141,6 +140,7 @@ public static class Launcher
     /// <summary>What the host shows: the showcase when asked, the platform's services always, and a preview overlay.</summary>
     private static void BuildContent(EngineHost host, LaunchOptions options)
     {
+        host.Strings.Language = options.Language ?? host.Strings.Language;
         if (options.Showcase)
             ShowcaseScene.Build(host);
         // The platform's services are always there, as they are on a phone; the command line names the channel.

@@ -127,14 +127,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float reflection;
         uniform int unlit;
         uniform int shadows;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
         uniform float shadowStep;
         out vec4 finalColor;
 
-        // The share of sunlight reaching a point: 3 × 3 comparisons against the sun's depth picture, pushed out
-        // along the normal by two texels so that a surface does not shadow itself.
+        // The share of sunlight reaching a point: four filtered comparisons against the sun's depth picture
+        // (each a soft 2 × 2 test), pushed out along the normal by two texels so a surface does not shadow itself.
         float sunlight(vec3 n, float facing)
         {
             if (shadows == 0 || facing <= 0.0)
@@ -143,13 +143,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
                 return 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - 0.0005 > texture(shadowMap, p.xy + vec2(x, y) * shadowStep).r ? 0.0 : 1.0;
+            float depth = p.z - 0.0005;
+            float o = 0.75 * shadowStep;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
             // Fade out towards the map's edges, so its end is not a line across the roofs.
             float edge = clamp(min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)) * 10.0, 0.0, 1.0);
-            return mix(1.0, lit / 9.0, edge);
+            return mix(1.0, lit * 0.25, edge);
         }
 
         void main()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyline.Engine;
 
@@ -7,8 +6,7 @@ namespace Skyline.Desktop;
 /// <summary>
 /// A 4× multisampled colour and depth buffer of the window's size, for frames that are read back: drawing into
 /// it and resolving it onto the window gives a picture with smooth edges whatever the window's own pixel format
-/// allows (a hidden window or a virtual display has no multisampling of its own). Raylib keeps the OpenGL entry
-/// points it loaded in exported pointers; the few it does not wrap are called through those.
+/// allows (a hidden window or a virtual display has no multisampling of its own).
 /// </summary>
 internal sealed unsafe class MultisampleTarget : IDisposable
 {
@@ -136,22 +134,18 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
         public static bool TryLoad(out Gl gl)
         {
-            gl = default;
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-                return false;
-            nint Get(string name) => NativeLibrary.TryGetExport(library, "glad_gl" + name, out var slot) ? *(nint*)slot : 0;
             gl = new Gl
             {
-                GenFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("GenFramebuffers"),
-                DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Get("DeleteFramebuffers"),
-                BindFramebuffer = (delegate* unmanaged<uint, uint, void>)Get("BindFramebuffer"),
-                GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("GenRenderbuffers"),
-                DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("DeleteRenderbuffers"),
-                BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Get("BindRenderbuffer"),
-                RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Get("RenderbufferStorageMultisample"),
-                FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Get("FramebufferRenderbuffer"),
-                CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Get("CheckFramebufferStatus"),
-                BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Get("BlitFramebuffer"),
+                GenFramebuffers = (delegate* unmanaged<int, uint*, void>)GlEntryPoints.Get("GenFramebuffers"),
+                DeleteFramebuffers = (delegate* unmanaged<int, uint*, void>)GlEntryPoints.Get("DeleteFramebuffers"),
+                BindFramebuffer = (delegate* unmanaged<uint, uint, void>)GlEntryPoints.Get("BindFramebuffer"),
+                GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlEntryPoints.Get("GenRenderbuffers"),
+                DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlEntryPoints.Get("DeleteRenderbuffers"),
+                BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GlEntryPoints.Get("BindRenderbuffer"),
+                RenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GlEntryPoints.Get("RenderbufferStorageMultisample"),
+                FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)GlEntryPoints.Get("FramebufferRenderbuffer"),
+                CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)GlEntryPoints.Get("CheckFramebufferStatus"),
+                BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlEntryPoints.Get("BlitFramebuffer"),
             };
             return gl.GenFramebuffers != null && gl.DeleteFramebuffers != null && gl.BindFramebuffer != null && gl.GenRenderbuffers != null
                 && gl.DeleteRenderbuffers != null && gl.BindRenderbuffer != null && gl.RenderbufferStorageMultisample != null

@@ -368,7 +368,10 @@ internal sealed class SceneRenderer : IDisposable
             lit.SetUnlit(draw.Unlit);
             if (draw.Burst is { } burst)
             {
+                // Flat copies (glass shards) show both faces as they tumble.
+                Rlgl.DisableBackfaceCulling();
                 DrawSurface(mesh, draw.Material, BurstTransforms(burst));
+                Rlgl.EnableBackfaceCulling();
                 continue;
             }
             single[0] = draw.Model;

@@ -143,6 +143,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
+        CompareOnSampling(depth);
         if (!complete)
         {
             Release();
@@ -150,6 +151,32 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         Size = size;
         return true;
+    }
+
+    /// <summary>
+    /// Lets the lit shader read the map as a shadow sampler: each read compares four texels with the point's depth
+    /// and blends the answers, so one read is a soft 2 × 2 test.
+    /// </summary>
+    private static void CompareOnSampling(uint texture)
+    {
+        const int texture2D = 0x0DE1;
+        const int minFilter = 0x2801;
+        const int magFilter = 0x2800;
+        const int linear = 0x2601;
+        const int compareMode = 0x884C;
+        const int compareFunc = 0x884D;
+        const int compareRefToTexture = 0x884E;
+        const int lessOrEqual = 0x0203;
+        var bind = (delegate* unmanaged<int, uint, void>)GlEntryPoints.Get("BindTexture");
+        var parameter = (delegate* unmanaged<int, int, int, void>)GlEntryPoints.Get("TexParameteri");
+        if (bind == null || parameter == null)
+            return;
+        bind(texture2D, texture);
+        parameter(texture2D, minFilter, linear);
+        parameter(texture2D, magFilter, linear);
+        parameter(texture2D, compareMode, compareRefToTexture);
+        parameter(texture2D, compareFunc, lessOrEqual);
+        bind(texture2D, 0);
     }
 
     private void Release()

@@ -116,7 +116,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
         Primitive(PrimitiveType.Cylinder, "Water tank pole", new Vector3(-1.5f, 1f, 9f), new Vector3(0.12f, 1f, 0.12f), new Color(0.3f, 0.3f, 0.32f));
 
         LevelLabel = host.CreateObject("Level label").AddComponent<WorldText>();
-        LevelLabel.Transform.Position = new Vector3(0f, 5.2f, 18f);
+        LevelLabel.Transform.Position = new Vector3(0f, 6.8f, 18f);
         (LevelLabel.Text, LevelLabel.Size, LevelLabel.Color) = ("关卡 3", 1.6f, new Color(1f, 0.78f, 0.24f));
     }
 

@@ -18,6 +18,7 @@ public sealed class EngineHost
         Clock = options.Clock;
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Strings = new StringTable(options.StringTablePath, Settings, Log);
         Random = new EngineRandom(options.Seed);
         Time = new FrameTime();
         Lifecycle = new Lifecycle(this);
@@ -42,6 +43,9 @@ public sealed class EngineHost
     public Log Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Every text a player reads, in the chosen language.</summary>
+    public StringTable Strings { get; }
 
     public EngineRandom Random { get; }
 
@@ -159,8 +163,10 @@ public sealed class EngineHost
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var gameObject in Lifecycle.Objects)
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var gameObject = objects[i];
             if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy))
                 continue;
             var found = gameObject.GetComponent<T>();
@@ -174,12 +180,23 @@ public sealed class EngineHost
         where T : class
     {
         var results = new List<T>();
-        foreach (var gameObject in Lifecycle.Objects)
+        FindObjectsOfType(results, includeInactive);
+        return [.. results];
+    }
+
+    /// <summary>Fills a caller's list (cleared first) with the components of a type in the loaded scenes; returns how many.</summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var gameObject = objects[i];
             if (!gameObject.IsDestroyed && (includeInactive || gameObject.ActiveInHierarchy))
                 gameObject.GetComponents(results);
         }
-        return [.. results];
+        return results.Count;
     }
 
     /// <summary>The window gained or lost focus.</summary>

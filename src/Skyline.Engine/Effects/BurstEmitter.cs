@@ -81,7 +81,7 @@ public sealed class BurstEmitter : Behaviour
     /// <summary>The part of its life, from 0 to 1, at which a copy starts to fade; it is clear at its end.</summary>
     public float FadeStart { get; set; } = 0.5f;
 
-    /// <summary>Live copies first to last, oldest first until recycling mixes them.</summary>
+    /// <summary>The live copies, in no set order.</summary>
     public ReadOnlySpan<BurstParticle> Particles => particles.AsSpan(0, live);
 
     public int LiveCount => live;

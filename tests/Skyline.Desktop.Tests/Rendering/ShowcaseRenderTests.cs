@@ -57,6 +57,31 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
     }
 
     [DisplayFact]
+    public void A_rect_mask_cuts_a_sliding_tile_off_at_its_holder_edge()
+    {
+        var image = Frame();
+        var holder = frame.Host!.FindObjectOfType<RectMask>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        var tiles = frame.Host.FindObjectsOfType<Engine.Image>().Where(i => i.Name.StartsWith("Tile", StringComparison.Ordinal)).ToList();
+        var straddling = tiles.Select(t => (Tile: t, Rect: t.GetComponent<RectTransform>()!.GetScreenRect()))
+            .Where(t => (t.Rect.x < holder.x && t.Rect.XMax > holder.x + 8f) || (t.Rect.x < holder.XMax - 8f && t.Rect.XMax > holder.XMax))
+            .ToList();
+        Assert.NotEmpty(straddling);
+
+        foreach (var (tile, rect) in straddling)
+        {
+            var y = (int)rect.Center.y;
+            var edge = rect.x < holder.x ? holder.x : holder.XMax;
+            var inward = rect.x < holder.x ? 1 : -1;
+            var shown = image.GetPixel((int)edge + (inward * 5), y);
+            var cut = image.GetPixel((int)edge - (inward * 5), y);
+            Assert.True(Near(shown, tile.Color), $"{tile.Name} inside the mask is {shown}, not {tile.Color}");
+            Assert.False(Near(cut, tile.Color), $"{tile.Name} past the mask's edge is still drawn ({cut})");
+        }
+    }
+
+    private static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) < 0.12f && MathF.Abs(a.g - b.g) < 0.12f && MathF.Abs(a.b - b.b) < 0.12f;
+
+    [DisplayFact]
     public void The_title_text_is_drawn_light_on_its_dark_panel()
     {
         var image = Frame();
@@ -133,25 +158,27 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
         var centre = scene.Camera.WorldToScreenPoint(scene.LitBox.Transform.Position);
 
         // Up each column of the red box, the pixel where its slanted top edge meets what lies behind takes an
-        // in-between shade; drawn without multisampling, every edge pixel is one side or the other.
+        // in-between shade (judged against the contrast there, which the fog of the moment lowers); drawn without
+        // multisampling, every edge pixel is one side or the other.
         var blended = 0;
         for (var x = (int)centre.x - 40; x < (int)centre.x + 40; x++)
         {
-            var inside = image.GetPixel(x, (int)centre.y);
+            var inside = image.GetPixel(x, (int)centre.y).r;
             for (var y = (int)centre.y; y > centre.y - 130; y--)
             {
-                var c = image.GetPixel(x, y);
-                if (c.r < inside.r - 0.05f)
+                var edge = image.GetPixel(x, y).r;
+                if (edge < inside - 0.03f)
                 {
-                    var outside = image.GetPixel(x, y - 2);
-                    if (c.r < inside.r - 0.1f && c.r > outside.r + 0.1f)
+                    var outside = image.GetPixel(x, y - 2).r;
+                    var contrast = inside - outside;
+                    if (contrast > 0.08f && edge > outside + (0.15f * contrast) && edge < inside - (0.15f * contrast))
                         blended++;
                     break;
                 }
             }
         }
 
-        Assert.True(blended > 20, $"{blended} of 80 columns have a blended edge pixel");
+        Assert.True(blended > 20, $"{blended} of 80 columns have a blended edge pixel; warnings: {string.Join(" | ", frame.Log!.Messages(LogLevel.Warning))}");
     }
 
     private static float Brightness(Texture image, ShowcaseScene scene, Vector3 world)
