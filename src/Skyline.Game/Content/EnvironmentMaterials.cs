@@ -16,7 +16,7 @@ public sealed class EnvironmentMaterials : ContentAssetSet
         assets.Register("Window lit", static () => new Material("Window lit") { Color = new Color(0.3f, 0.28f, 0.24f), EmissionColor = new Color(0.5f, 0.45f, 0.34f) });
         assets.Register("Rooftop metal", static () => new Material("Rooftop metal") { Color = new Color(0.36f, 0.38f, 0.42f) });
         assets.Register("Beacon", static () => new Material("Beacon") { Color = Color.White, EmissionColor = new Color(0.95f, 0.95f, 1f) });
-        assets.Register("Far skyline", static () => new Material("Far skyline") { Color = new Color(0.3f, 0.35f, 0.46f) });
+        assets.Register("Far skyline", static () => new Material("Far skyline") { Color = new Color(0.16f, 0.19f, 0.27f) });
         assets.Register("Ground water", static () => new Material("Ground water") { Color = new Color(0.16f, 0.3f, 0.38f), EmissionColor = new Color(0.03f, 0.06f, 0.08f) });
     }
 }

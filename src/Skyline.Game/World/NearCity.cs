@@ -15,8 +15,8 @@ public sealed class NearCity : Behaviour
     /// <summary>The tint palette of the towers: concrete, sandstone, slate; nothing near a course element's colour.</summary>
     private static readonly Color[] palette =
     [
-        new(0.74f, 0.72f, 0.7f), new(0.66f, 0.62f, 0.58f), new(0.58f, 0.6f, 0.66f), new(0.8f, 0.75f, 0.66f),
-        new(0.5f, 0.53f, 0.58f), new(0.7f, 0.66f, 0.62f), new(0.62f, 0.64f, 0.62f),
+        new(0.56f, 0.56f, 0.58f), new(0.5f, 0.48f, 0.47f), new(0.44f, 0.47f, 0.54f), new(0.62f, 0.58f, 0.52f),
+        new(0.38f, 0.42f, 0.48f), new(0.54f, 0.51f, 0.5f), new(0.47f, 0.5f, 0.5f),
     ];
 
     /// <summary>Where the towers stand.</summary>
