@@ -84,6 +84,20 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_second_video_asked_for_before_the_first_answered_shares_its_slot_and_both_hear_the_next_answer()
+    {
+        AD.OpenVideo(AD.AdNames.speed_video, again => seen.Add("first played"), () => seen.Add("first failed"));
+        game.Step();
+        Assert.NotNull(game.Controls.Find<Skyline.Sdk.Overlays.RewardedOverlay>());
+
+        // The channel refuses a second full-screen ad; that refusal is the next answer, for both requests.
+        AD.OpenVideo(AD.AdNames.jump_video, again => seen.Add("second played"), () => seen.Add("second failed"));
+        game.Step(2);
+
+        Assert.Equal(["first failed", "second failed"], seen.Order());
+    }
+
+    [Fact]
     public void A_throwing_broadcast_handler_neither_stops_the_next_one_nor_the_completion()
     {
         GameTest.isSkipVideoAd = true;
