@@ -1,3 +1,4 @@
+using HaldenTools;
 using Skyline.Engine;
 using Skyline.Game.Flow;
 
@@ -33,6 +34,9 @@ public sealed class SoundsManager : Behaviour
     /// <summary>Falling wind: volume and pitch follow the fall speed.</summary>
     public AudioSource? wind;
 
+    /// <summary>UI clicks.</summary>
+    public AudioSource? buttonClick;
+
     public AudioSource? winSound;
 
     private static bool SoundsOn => SaveDataManager.SaveData.sounds;
@@ -40,7 +44,7 @@ public sealed class SoundsManager : Behaviour
     public void PlayCoinSound()
     {
         if (SoundsOn && coinCollect.Length > 0)
-            coinCollect[Random.Range(0, coinCollect.Length)].Play();
+            coinCollect.GetRandomItem().Play();
     }
 
     public void PlayJumpSound()
@@ -99,7 +103,13 @@ public sealed class SoundsManager : Behaviour
     public void PlayGlassBreakSound()
     {
         if (SoundsOn && glassBreak.Length > 0)
-            glassBreak[Random.Range(0, glassBreak.Length)].Play();
+            glassBreak.GetRandomItem().Play();
+    }
+
+    public void PlayButtonClickSound()
+    {
+        if (SoundsOn)
+            buttonClick?.Play();
     }
 
     public void PlayWinSound()
