@@ -20,9 +20,29 @@ internal enum AtomicWriteStep
 /// </summary>
 internal static partial class AtomicFile
 {
-    /// <summary>The temporary file a write goes through. One fixed name, so a write killed half-way
-    /// leaves at most one stale file, which the next write replaces.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
+    /// <summary>A new temporary file name for one write: "name.&lt;random&gt;.tmp", unique per write, so two writers
+    /// of one file never write into each other's bytes.</summary>
+    public static string TempPathFor(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+
+    /// <summary>The temporary files that writes to <paramref name="path"/> go through (and crashed ones leave):
+    /// every "name.&lt;anything&gt;.tmp" beside it, and "name.tmp" of older builds.</summary>
+    public static IEnumerable<string> TempFilesOf(string path)
+    {
+        path = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(path)!;
+        if (!Directory.Exists(folder))
+            return [];
+        var name = Path.GetFileName(path) + ".";
+        // Compared by hand: a file name may hold characters that a search pattern reads as wildcards.
+        return Directory.EnumerateFiles(folder)
+            .Where(f =>
+            {
+                var file = Path.GetFileName(f.AsSpan());
+                return file.StartsWith(name, StringComparison.Ordinal) && file.EndsWith(".tmp", StringComparison.Ordinal)
+                    && file.Length >= name.Length + "tmp".Length;
+            })
+            .ToArray();
+    }
 
     /// <param name="beforeStep">Called before each step; lets tests fail a write at a chosen step.</param>
     public static void Write(string path, ReadOnlySpan<byte> bytes, Action<AtomicWriteStep>? beforeStep = null)

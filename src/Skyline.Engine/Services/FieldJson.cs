@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Reflection;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -19,12 +20,72 @@ namespace Skyline.Engine;
 /// </summary>
 public static class FieldJson
 {
+    // The nesting both the writer and the reader allow; a deeper graph is not written.
+    private const int MaxDepth = 64;
+
     private static readonly JsonSerializerOptions options = CreateOptions();
 
+    /// <exception cref="FieldJsonException">A value cannot be written so that it reads back: a string with a lone
+    /// surrogate, an enum value the enum does not define, or a graph deeper than the reader's limit (or a cycle).</exception>
     public static string ToJson(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return JsonSerializer.Serialize(value, value.GetType(), options);
+        try
+        {
+            return JsonSerializer.Serialize(value, value.GetType(), options);
+        }
+        catch (JsonException e)
+        {
+            // The writer does not say where it stopped; the same checks, walked over the graph, find the field.
+            var at = PathOfUnwritable(value, value.GetType(), "$", 0);
+            throw new FieldJsonException($"Cannot write the {value.GetType().Name}{At(at)}: {Reason(e.Message)}", innerException: e);
+        }
+    }
+
+    /// <summary>The path of the first value in the graph that cannot be written, as <see cref="ToJson"/> checks it,
+    /// or null.</summary>
+    private static string? PathOfUnwritable(object? value, Type declared, string path, int depth)
+    {
+        if (value is null)
+            return null;
+        if (value is string text)
+            return WholeTextConverter.LoneSurrogateAt(text) is null ? null : path;
+        if (value is Enum)
+            return EnumValues.IsDefined(value.GetType(), value) ? null : path;
+
+        var info = options.GetTypeInfo(declared == typeof(object) ? value.GetType() : Nullable.GetUnderlyingType(declared) ?? declared);
+        if (info.Kind == JsonTypeInfoKind.None)
+            return null;
+        if (depth >= MaxDepth)
+            return path;
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.Object:
+                foreach (var field in info.Properties)
+                {
+                    if (PathOfUnwritable(field.Get!(value), field.PropertyType, $"{path}.{field.Name}", depth + 1) is { } found)
+                        return found;
+                }
+
+                return null;
+            case JsonTypeInfoKind.Dictionary:
+                foreach (DictionaryEntry entry in (IDictionary)value)
+                {
+                    if (PathOfUnwritable(entry.Value, info.ElementType!, $"{path}.{entry.Key}", depth + 1) is { } found)
+                        return found;
+                }
+
+                return null;
+            default:
+                var index = 0;
+                foreach (var item in (IEnumerable)value)
+                {
+                    if (PathOfUnwritable(item, info.ElementType!, $"{path}[{index++}]", depth + 1) is { } found)
+                        return found;
+                }
+
+                return null;
+        }
     }
 
     /// <exception cref="FieldJsonException">The text is empty, malformed, null, or does not fit <typeparamref name="T"/>.</exception>
@@ -69,6 +130,11 @@ public static class FieldJson
         {
             throw Malformed(e);
         }
+        catch (ArgumentException e)
+        {
+            // The text itself holds a lone surrogate, which has no UTF-8 form for the reader.
+            throw new FieldJsonException($"The text cannot be read: {e.Message}", innerException: e);
+        }
 
         return value ?? throw new FieldJsonException($"The text is null; expected a {type.Name}.", 1, 1);
     }
@@ -88,11 +154,11 @@ public static class FieldJson
     {
         var line = e.LineNumber + 1;
         var position = e.BytePositionInLine + 1;
-        var path = e.Path;
         var where = line is null ? "" : $" at line {line}, position {position}";
-        var at = string.IsNullOrEmpty(path) || path == "$" ? "" : $" ({path})";
-        return new FieldJsonException($"Malformed JSON{where}{at}: {Reason(e.Message)}", line, position, e);
+        return new FieldJsonException($"Malformed JSON{where}{At(e.Path)}: {Reason(e.Message)}", line, position, e);
     }
+
+    private static string At(string? path) => string.IsNullOrEmpty(path) || path == "$" ? "" : $" ({path})";
 
     // The serializer ends its messages with "Path: … | LineNumber: … | BytePositionInLine: …", counted from 0;
     // ours gives the place itself, counted from 1 as editors do.
@@ -114,9 +180,11 @@ public static class FieldJson
         {
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { UseFields } },
             WriteIndented = false,
+            MaxDepth = MaxDepth,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             // Game text (Chinese names, quotes) stays readable; the output never goes into a web page.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            Converters = { new FiniteFloatConverter(), new FiniteDoubleConverter(), new DefinedEnumConverterFactory(), new WholeTextConverter() },
         };
         created.MakeReadOnly();
         return created;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Skyline.Engine;
 
 public enum LogLevel
@@ -72,32 +75,83 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a file, flushing each so a crash loses nothing already logged.</summary>
+/// <summary>
+/// Appends entries to a file, one a line: "2026-01-01T12:00:00.000Z [warning] text", line breaks in the text (and
+/// in an exception's trace) written as "\n" and "\r". Each line is flushed, so a crash loses nothing already
+/// logged. Once the file would pass its size limit (1 MiB unless told), it is rotated: "name" becomes "name.1",
+/// "name.1" becomes "name.2", and so on, keeping a few old files (3 unless told).
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly object gate = new();
-    private readonly StreamWriter writer;
+    public const long DefaultMaxBytes = 1024 * 1024;
+    public const int DefaultKeptFiles = 3;
 
-    public FileLogSink(string path)
+    private readonly object gate = new();
+    private readonly string path;
+    private readonly IClock clock;
+    private readonly long maxBytes;
+    private readonly int keptFiles;
+    private FileStream stream;
+
+    public FileLogSink(string path, IClock? clock = null, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        this.path = Path.GetFullPath(path);
+        this.clock = clock ?? SystemClock.Instance;
+        this.maxBytes = Math.Max(1, maxBytes);
+        this.keptFiles = Math.Max(0, keptFiles);
+        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
+        stream = OpenForAppending();
+        if (stream.Length >= this.maxBytes)
+            Rotate();
     }
 
     public void Write(in LogEntry entry)
     {
+        var line = Encoding.UTF8.GetBytes(LogFormat.FileLine(entry, clock.UtcNow) + "\n");
         lock (gate)
         {
-            writer.WriteLine(LogFormat.Line(entry));
-            writer.Flush();
+            // A line longer than the limit still goes whole, alone in a fresh file.
+            if (stream.Length > 0 && stream.Length + line.Length > maxBytes)
+                Rotate();
+            stream.Write(line);
+            stream.Flush();
         }
     }
 
     public void Dispose()
     {
         lock (gate)
-            writer.Dispose();
+            stream.Dispose();
     }
+
+    private FileStream OpenForAppending() => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    private void Rotate()
+    {
+        stream.Dispose();
+        try
+        {
+            File.Delete(Numbered(keptFiles));
+            for (var n = keptFiles - 1; n >= 1; n--)
+            {
+                if (File.Exists(Numbered(n)))
+                    File.Move(Numbered(n), Numbered(n + 1), overwrite: true);
+            }
+
+            if (keptFiles > 0)
+                File.Move(path, Numbered(1), overwrite: true);
+            else
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to report it but the log itself: it goes on in the file it had.
+        }
+
+        stream = OpenForAppending();
+    }
+
+    private string Numbered(int n) => n == 0 ? path : $"{path}.{n}";
 }
 
 /// <summary>Keeps every entry in memory, for tests that assert what was logged.</summary>
@@ -134,15 +188,22 @@ public sealed class CaptureLogSink : ILogSink
 
 internal static class LogFormat
 {
-    public static string Line(in LogEntry entry)
+    public static string Line(in LogEntry entry) =>
+        entry.Exception is null ? $"[{Level(entry)}] {entry.Message}" : $"[{Level(entry)}] {entry.Message}\n{entry.Exception}";
+
+    /// <summary>One line, whatever the text holds: its time, its level, and the text with line breaks escaped.</summary>
+    public static string FileLine(in LogEntry entry, DateTime utc)
     {
-        var level = entry.Level switch
-        {
-            LogLevel.Debug => "debug",
-            LogLevel.Info => "info",
-            LogLevel.Warning => "warning",
-            _ => "error",
-        };
-        return entry.Exception is null ? $"[{level}] {entry.Message}" : $"[{level}] {entry.Message}\n{entry.Exception}";
+        var text = entry.Exception is null ? entry.Message : $"{entry.Message} | {entry.Exception}";
+        var time = utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        return $"{time} [{Level(entry)}] {text.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal)}";
     }
+
+    private static string Level(in LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
 }

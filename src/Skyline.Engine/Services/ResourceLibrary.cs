@@ -13,12 +13,16 @@ public sealed class TextAsset(string name, byte[] bytes)
 /// <summary>
 /// Resources by path ("Sound/coin", "Corvane Settings"): files under the resources folder, found with any
 /// extension, or assets added in memory. Each type of asset is decoded by a loader registered for it.
-/// A missing or undecodable resource logs an error and loads as null.
+/// A missing or undecodable resource, or a path that is no file name or leads out of the folder (by "..", or
+/// by a link to elsewhere), logs an error and loads as null. Names are literal: "*" and "?" are characters.
 /// </summary>
 public sealed class ResourceLibrary
 {
     private readonly EngineHost host;
     private readonly string? root;
+
+    // The folder with the links along its own path followed: where every file loaded must really lie.
+    private readonly string? realRoot;
     private readonly Dictionary<string, object> added = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> cache = [];
     private readonly Dictionary<Type, Func<string, byte[], object?>> loaders = [];
@@ -26,7 +30,8 @@ public sealed class ResourceLibrary
     internal ResourceLibrary(EngineHost host, string? root)
     {
         this.host = host;
-        this.root = root is null ? null : Path.GetFullPath(root);
+        this.root = root is null ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        realRoot = this.root is null ? null : RealPath(this.root) ?? this.root;
         RegisterLoader((name, bytes) => new TextAsset(name, bytes));
     }
 
@@ -60,10 +65,19 @@ public sealed class ResourceLibrary
             host.Log.Error($"No loader for resources of type {typeof(T).Name} (asked for \"{path}\").");
             return null;
         }
-        var file = FindFile(key);
+        string? file;
+        try
+        {
+            file = FindFile(key);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            file = null;
+        }
+
         if (file is null)
         {
-            host.Log.Error($"Resource \"{path}\" not found.");
+            host.Log.Error($"Resource \"{path.Replace("\0", "\\0", StringComparison.Ordinal)}\" not found.");
             return null;
         }
         try
@@ -91,22 +105,72 @@ public sealed class ResourceLibrary
 
     private string? FindFile(string key)
     {
-        if (root is null || key.Length == 0)
+        // A NUL ends a name for the system; a path holding one names no file.
+        if (root is null || key.Length == 0 || key.Contains('\0'))
             return null;
         var full = Path.GetFullPath(Path.Combine(root, key));
         // Resource paths come from content files: never let one reach outside the resources folder.
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!IsInside(full, root))
             return null;
-        if (File.Exists(full))
-            return full;
+        var found = File.Exists(full) ? full : FindWithAnyExtension(full);
+        // A link inside the folder may point anywhere; what it leads to must lie inside too.
+        return found is not null && RealPath(found) is { } real && IsInside(real, realRoot!) ? found : null;
+    }
+
+    private static string? FindWithAnyExtension(string full)
+    {
         var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder))
             return null;
-        var name = Path.GetFileName(full);
-        return Directory.EnumerateFiles(folder, name + ".*")
-            .Where(f => !f.EndsWith(".meta", StringComparison.Ordinal))
+        var prefix = Path.GetFileName(full) + ".";
+        // Compared by hand: a search pattern would read "*" and "?" in the name as wildcards.
+        return Directory.EnumerateFiles(folder)
+            .Where(f =>
+            {
+                var name = Path.GetFileName(f.AsSpan());
+                return name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".meta", StringComparison.Ordinal);
+            })
             .Order(StringComparer.Ordinal)
             .FirstOrDefault();
+    }
+
+    private static bool IsInside(string path, string folder)
+    {
+        var relative = Path.GetRelativePath(folder, path);
+        return relative != "." && relative != ".."
+            && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            && !Path.IsPathRooted(relative);
+    }
+
+    /// <summary>The absolute path with every link along it followed, or null when the links loop.</summary>
+    private static string? RealPath(string path)
+    {
+        var linksLeft = 40;
+        return RealPath(path, ref linksLeft);
+    }
+
+    private static string? RealPath(string path, ref int linksLeft)
+    {
+        var full = Path.GetFullPath(path);
+        var current = Path.GetPathRoot(full)!;
+        foreach (var part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(current, part);
+            if (new FileInfo(next).LinkTarget is { } target)
+            {
+                if (--linksLeft < 0)
+                    return null;
+                // The target is read from the folder holding the link, which is real by now.
+                var real = RealPath(Path.Combine(current, target), ref linksLeft);
+                if (real is null)
+                    return null;
+                next = real;
+            }
+
+            current = next;
+        }
+
+        return current;
     }
 }
 

@@ -19,8 +19,9 @@ namespace Skyline.Engine;
 /// </code>
 /// The type is one of "int", "float" or "string". A float is written in its shortest form that reads back to the
 /// same bits; the values JSON has no number for are the strings "NaN", "Infinity" and "-Infinity".
-/// An entry of another type (written by a newer build, say) is skipped with a warning. A file that is not of this
-/// shape is moved aside as <c>&lt;name&gt;.bad</c> and the store starts empty.
+/// An entry of another type (written by a newer build, say) is skipped with a warning. A file that is not one JSON
+/// object is moved aside as <c>&lt;name&gt;.bad</c> and the store starts empty; an object with entries that cannot be
+/// read keeps the ones that can, is copied to <c>&lt;name&gt;.bad</c>, and the warning names the dropped keys.
 /// </remarks>
 public sealed class SettingsStore
 {
@@ -152,7 +153,7 @@ public sealed class SettingsStore
     private void Load()
     {
         var file = path!;
-        DeleteStaleTemp(file);
+        DeleteUnfinishedWrites(file);
 
         byte[] bytes;
         try
@@ -167,20 +168,32 @@ public sealed class SettingsStore
             return;
         }
 
+        List<string> dropped;
         try
         {
-            Parse(bytes);
+            dropped = Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             entries.Clear();
-            var kept = KeepAside(file);
+            var kept = KeepAside(file, move: true);
             var where = kept is null ? "and could not keep a copy; it is replaced on the next save" : $"kept as '{kept}'";
             log.Warning($"Settings file '{file}' is damaged ({e.Message}); starting empty, {where}.");
+            return;
         }
+
+        if (dropped.Count == 0)
+            return;
+        // The good entries stay; the next save writes them without the damaged ones.
+        IsDirty = true;
+        var copy = KeepAside(file, move: false);
+        var copied = copy is null ? "could not keep a copy" : $"a copy is kept as '{copy}'";
+        log.Warning($"Settings file '{file}' has damaged entries, dropped: {string.Join(", ", dropped)}; the others are kept, {copied}.");
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Reads the entries of the file into the store and returns the keys of the entries that could not be
+    /// read. Throws <see cref="JsonException"/> or <see cref="FormatException"/> when the text is not one JSON object.</summary>
+    private List<string> Parse(byte[] bytes)
     {
         // An editor may have put a byte-order mark in front; the JSON reader does not expect one.
         var text = bytes.AsMemory();
@@ -191,36 +204,66 @@ public sealed class SettingsStore
         if (root.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected an object of entries, found {Describe(root.ValueKind)}");
 
+        var dropped = new List<string>();
+        var index = 0;
         foreach (var property in root.EnumerateObject())
         {
-            var key = property.Name;
-            var item = property.Value;
-            if (item.ValueKind != JsonValueKind.Object
-                || !item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
-                || !item.TryGetProperty("value", out var value))
+            index++;
+            string key;
+            try
             {
-                throw new FormatException($"entry '{key}' is not an object with a \"type\" and a \"value\"");
+                key = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                // The reader checks a text's UTF-8 and escapes only when it is decoded.
+                dropped.Add($"entry {index} (its key is not valid text)");
+                continue;
             }
 
-            switch (type.GetString())
+            try
             {
-                case "int":
-                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
-                        throw new FormatException($"entry '{key}' holds {value.GetRawText()}, not an int");
-                    entries[key] = new Entry(EntryType.Int, number, 0f, null);
-                    break;
-                case "float":
-                    entries[key] = new Entry(EntryType.Float, 0, ReadFloat(key, value), null);
-                    break;
-                case "string":
-                    if (value.ValueKind != JsonValueKind.String)
-                        throw new FormatException($"entry '{key}' holds {value.GetRawText()}, not a string");
-                    entries[key] = new Entry(EntryType.String, 0, 0f, value.GetString());
-                    break;
-                default:
-                    log.Warning($"Settings file '{path}': skipped entry '{key}' of unknown type \"{type.GetString()}\".");
-                    break;
+                if (ReadEntry(key, property.Value) is { } entry)
+                    entries[key] = entry;
+                else
+                    entries.Remove(key);
             }
+            catch (Exception e) when (e is FormatException or InvalidOperationException)
+            {
+                // A later entry of the same key replaces an earlier one, as it would when read whole.
+                entries.Remove(key);
+                dropped.Add($"'{key}'");
+            }
+        }
+
+        return dropped;
+    }
+
+    /// <summary>The entry an item of the file holds, or null for one of a type this build does not know.</summary>
+    private Entry? ReadEntry(string key, JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object
+            || !item.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !item.TryGetProperty("value", out var value))
+        {
+            throw new FormatException($"entry '{key}' is not an object with a \"type\" and a \"value\"");
+        }
+
+        switch (type.GetString())
+        {
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
+                    throw new FormatException($"entry '{key}' does not hold an int");
+                return new Entry(EntryType.Int, number, 0f, null);
+            case "float":
+                return new Entry(EntryType.Float, 0, ReadFloat(key, value), null);
+            case "string":
+                if (value.ValueKind != JsonValueKind.String)
+                    throw new FormatException($"entry '{key}' does not hold a string");
+                return new Entry(EntryType.String, 0, 0f, value.GetString());
+            default:
+                log.Warning($"Settings file '{path}': skipped entry '{key}' of unknown type \"{type.GetString()}\".");
+                return null;
         }
     }
 
@@ -238,7 +281,7 @@ public sealed class SettingsStore
             }
         }
 
-        throw new FormatException($"entry '{key}' holds {value.GetRawText()}, not a float");
+        throw new FormatException($"entry '{key}' does not hold a float");
     }
 
     private byte[] Serialize()
@@ -285,22 +328,41 @@ public sealed class SettingsStore
             writer.WriteString("value", float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
     }
 
-    private void DeleteStaleTemp(string file)
+    /// <summary>Removes the temporary files of writes to this file that a crash left unfinished. A file another
+    /// writer still holds open is its write in progress and is left alone.</summary>
+    private void DeleteUnfinishedWrites(string file)
     {
-        var temp = AtomicFile.TempPathFor(file);
+        IEnumerable<string> temps;
         try
         {
-            File.Delete(temp);
+            temps = AtomicFile.TempFilesOf(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not remove the unfinished settings file '{temp}': {e.Message}");
+            return;
+        }
+
+        foreach (var temp in temps)
+        {
+            try
+            {
+                // Opening it unshared fails while its writer holds it; closing it then deletes it.
+                using var unused = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
+            catch (FileNotFoundException)
+            {
+                // Renamed or removed by its writer meanwhile.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Debug($"Left the settings file '{temp}' alone: {e.Message}");
+            }
         }
     }
 
-    /// <summary>Moves a damaged file beside itself as "name.bad" (or "name.2.bad", … if that is taken) and
-    /// returns where it went, or null if it could not be moved.</summary>
-    private string? KeepAside(string file)
+    /// <summary>Moves (or copies) a damaged file beside itself as "name.bad" (or "name.2.bad", … if that is taken)
+    /// and returns where it went, or null if it could not be kept.</summary>
+    private string? KeepAside(string file, bool move)
     {
         for (var n = 1; n <= 1000; n++)
         {
@@ -309,7 +371,10 @@ public sealed class SettingsStore
                 continue;
             try
             {
-                File.Move(file, target, overwrite: false);
+                if (move)
+                    File.Move(file, target, overwrite: false);
+                else
+                    File.Copy(file, target, overwrite: false);
                 return target;
             }
             catch (IOException) when (File.Exists(target))

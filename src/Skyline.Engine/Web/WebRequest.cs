@@ -12,14 +12,20 @@ public enum WebResult
     /// <summary>The resource could not be reached: an unsupported or malformed address, a refused or failed connection, a missing file.</summary>
     ConnectionError,
 
-    /// <summary>The server answered with a 4xx or 5xx status; the code, headers and body are still readable.</summary>
+    /// <summary>The server answered with a 4xx or 5xx status, or with a redirect still unfollowed after the redirect
+    /// limit (a loop, say); the code, headers and body are still readable.</summary>
     ProtocolError,
 
-    /// <summary>The resource was reached but its data could not be read in full.</summary>
+    /// <summary>The resource was reached but its data could not be read in full, or it is larger than
+    /// <see cref="WebRequest.MaxBodyBytes"/>.</summary>
     DataProcessingError,
 
-    /// <summary>No answer before <see cref="WebRequest.Timeout"/> seconds of the host's real time had passed.</summary>
+    /// <summary>No answer within <see cref="WebRequest.Timeout"/> seconds of the host's real time, or no bytes for
+    /// <see cref="WebRequest.IdleTimeout"/> seconds.</summary>
     Timeout,
+
+    /// <summary>Ended by <see cref="WebRequest.Abort"/> before it finished.</summary>
+    Aborted,
 }
 
 /// <summary>
@@ -32,7 +38,14 @@ public sealed class WebRequest
     private readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private IReadOnlyDictionary<string, string> responseHeaders = FrozenDictionary<string, string>.Empty;
     private string? text;
-    private int timeout;
+    private int timeout = DefaultTimeout;
+    private int idleTimeout;
+    private long maxBodyBytes = DefaultMaxBodyBytes;
+    private long bytesReceived;
+    private long announcedBytes = -1;
+
+    // Grows with every sign of life from the other end (headers, body bytes); the idle timeout watches it.
+    private long activity;
 
     private WebRequest(string method, string url)
     {
@@ -45,12 +58,75 @@ public sealed class WebRequest
 
     public string Url { get; }
 
-    /// <summary>Seconds of the host's real time to wait for the whole answer, counted from sending; 0 waits for ever.</summary>
+    /// <summary>The seconds a request waits for its whole answer unless told otherwise.</summary>
+    public const int DefaultTimeout = 30;
+
+    /// <summary>The largest body a request reads unless told otherwise: 16 MiB.</summary>
+    public const long DefaultMaxBodyBytes = 16L * 1024 * 1024;
+
+    /// <summary>Seconds of the host's real time to wait for the whole answer, counted from sending. Every request
+    /// has one: a value below 1 sets <see cref="DefaultTimeout"/>. Not used while <see cref="IdleTimeout"/> is set.</summary>
     public int Timeout
     {
         get => timeout;
-        set => timeout = Math.Max(0, value);
+        set => timeout = value >= 1 ? value : DefaultTimeout;
     }
+
+    /// <summary>For long downloads: when above 0, the request fails only once this many seconds of the host's real
+    /// time pass with no bytes arriving (counted from sending until the first), however long the whole takes; the
+    /// total <see cref="Timeout"/> is then not used.</summary>
+    public int IdleTimeout
+    {
+        get => idleTimeout;
+        set => idleTimeout = Math.Max(0, value);
+    }
+
+    /// <summary>The largest body to read, in bytes; a larger one fails as a data processing error without being
+    /// kept. At least 1.</summary>
+    public long MaxBodyBytes
+    {
+        get => maxBodyBytes;
+        set => maxBodyBytes = Math.Max(1, value);
+    }
+
+    /// <summary>The bytes of the body received so far, counted while the request runs.</summary>
+    public long BytesReceived => Interlocked.Read(ref bytesReceived);
+
+    /// <summary>The body's length as the caller expects it, when known: a body of another length fails, and the
+    /// body is capped by it instead of by <see cref="MaxBodyBytes"/>.</summary>
+    public long? ExpectedBytes { get; set; }
+
+    /// <summary>The length the answer announced (its Content-Length), once known; null until then or without one.</summary>
+    public long? AnnouncedBytes
+    {
+        get
+        {
+            var announced = Interlocked.Read(ref announcedBytes);
+            return announced < 0 ? null : announced;
+        }
+    }
+
+    /// <summary>How much of the body has arrived, from 0 to 1, against the expected or else the announced length;
+    /// 0 while neither is known, and 1 once the request succeeded.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (Result == WebResult.Success)
+                return 1f;
+            var total = ExpectedBytes ?? AnnouncedBytes;
+            return total is > 0 ? Math.Clamp(BytesReceived / (float)total.Value, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>The file the body streams to (see <see cref="DownloadTo"/>), or null.</summary>
+    public string? DownloadPath { get; private set; }
+
+    /// <summary>The caller's stream the body streams to (see <see cref="StreamTo"/>), or null.</summary>
+    internal Stream? BodyStream { get; private set; }
+
+    /// <summary>The most body bytes read before the request fails.</summary>
+    internal long BodyLimit => ExpectedBytes ?? MaxBodyBytes;
 
     /// <summary>The headers to send (names are case-insensitive; a later value replaces an earlier one).</summary>
     public IReadOnlyDictionary<string, string> RequestHeaders => requestHeaders;
@@ -79,9 +155,50 @@ public sealed class WebRequest
 
     internal bool ReadsBody => Method == "GET";
 
+    /// <summary>Read on the main thread by the idle timeout.</summary>
+    internal long Activity => Interlocked.Read(ref activity);
+
+    /// <summary>Called by the background work once the answer's length is known.</summary>
+    internal void NoteAnnounced(long length) => Interlocked.Exchange(ref announcedBytes, length);
+
+    /// <summary>Called by the background work as the answer arrives.</summary>
+    internal void NoteProgress(long newBytes)
+    {
+        Interlocked.Add(ref bytesReceived, newBytes);
+        Interlocked.Increment(ref activity);
+    }
+
     public static WebRequest Get(string url) => new("GET", url);
 
     public static WebRequest Head(string url) => new("HEAD", url);
+
+    /// <summary>
+    /// Streams the body into the file at <paramref name="path"/> instead of <see cref="Bytes"/>: it is written beside
+    /// it as "name.&lt;random&gt;.part" while it arrives and moved over the file once whole, so a failed or aborted
+    /// download leaves the file as it was. Set before sending.
+    /// </summary>
+    public void DownloadTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        DownloadPath = Path.GetFullPath(path);
+        BodyStream = null;
+    }
+
+    /// <summary>
+    /// Streams the body into <paramref name="stream"/> instead of <see cref="Bytes"/>, for a handler of its own: it is
+    /// written on a worker thread, in order, as the bytes arrive. Leave the stream alone until the request is done;
+    /// the caller disposes it. Set before sending.
+    /// </summary>
+    public void StreamTo(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        BodyStream = stream;
+        DownloadPath = null;
+    }
+
+    /// <summary>Ends the request now, if it was sent and is not done: its result is <see cref="WebResult.Aborted"/>
+    /// at once, and the work in the background stops.</summary>
+    public void Abort() => Operation?.Abort();
 
     /// <summary>Sets a header to send; headers set after sending are not sent.</summary>
     public void SetRequestHeader(string name, string value) => requestHeaders[name] = value;

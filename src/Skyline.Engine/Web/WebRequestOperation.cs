@@ -12,16 +12,17 @@ public sealed class WebRequestOperation : AsyncOperation
     private readonly Log log;
     private readonly Task<WebOutcome> work;
     private readonly CancellationTokenSource cancel;
-    private readonly double deadline;
+    private double deadline;
+    private long activitySeen;
     private bool finished;
 
-    internal WebRequestOperation(WebRequest request, Log log, Task<WebOutcome> work, CancellationTokenSource cancel, double deadline)
+    internal WebRequestOperation(WebRequest request, Log log, Task<WebOutcome> work, CancellationTokenSource cancel, double sentAt)
     {
         Request = request;
         this.log = log;
         this.work = work;
         this.cancel = cancel;
-        this.deadline = deadline;
+        deadline = sentAt + (request.IdleTimeout > 0 ? request.IdleTimeout : request.Timeout);
     }
 
     public WebRequest Request { get; }
@@ -38,22 +39,47 @@ public sealed class WebRequestOperation : AsyncOperation
         if (work.IsCompleted)
         {
             Finish(work.GetAwaiter().GetResult());
+            return;
+        }
+
+        var idle = Request.IdleTimeout;
+        if (idle > 0 && Request.Activity != activitySeen)
+        {
+            // Bytes came since the last look: the idle wait starts again from now.
+            activitySeen = Request.Activity;
+            deadline = time.UnscaledElapsed + idle;
         }
         else if (time.UnscaledElapsed + DeadlineTolerance >= deadline)
         {
             cancel.Cancel();
-            Finish(WebOutcome.Failed(WebResult.Timeout, $"No answer within the timeout of {Request.Timeout} s."));
+            var error = idle > 0 ? $"No bytes for {idle} s (the idle timeout)." : $"No answer within the timeout of {Request.Timeout} s.";
+            Finish(WebOutcome.Failed(WebResult.Timeout, error));
         }
+    }
+
+    internal void Abort()
+    {
+        if (finished)
+            return;
+        cancel.Cancel();
+        Finish(WebOutcome.Failed(WebResult.Aborted, "Aborted."));
     }
 
     private void Finish(WebOutcome outcome)
     {
         finished = true;
-        Request.Complete(outcome);
-        if (outcome.Result == WebResult.Success)
+        Publish(Request, outcome, log);
+    }
+
+    /// <summary>Gives the request its result, and logs a failure.</summary>
+    internal static void Publish(WebRequest request, WebOutcome outcome, Log log)
+    {
+        request.Complete(outcome);
+        // An abort is the caller's own doing, not a fault to report.
+        if (outcome.Result is WebResult.Success or WebResult.Aborted)
             return;
         // A server's error answer is a normal reply the caller handles; failing to get an answer is an error.
         var level = outcome.Result == WebResult.ProtocolError ? LogLevel.Warning : LogLevel.Error;
-        log.Write(level, $"{Request} failed: {outcome.Error}");
+        log.Write(level, $"{request} failed: {outcome.Error}");
     }
 }

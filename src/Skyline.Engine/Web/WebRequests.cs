@@ -26,10 +26,30 @@ public sealed class WebRequests : IDisposable
             return sent;
         }
         var cancel = new CancellationTokenSource();
-        var deadline = request.Timeout > 0 ? host.Time.UnscaledElapsed + request.Timeout : double.PositiveInfinity;
-        var operation = new WebRequestOperation(request, host.Log, Start(request, cancel.Token), cancel, deadline);
+        var operation = new WebRequestOperation(request, host.Log, Start(request, cancel.Token), cancel, host.Time.UnscaledElapsed);
         request.Operation = operation;
         return host.Operations.Track(operation);
+    }
+
+    /// <summary>
+    /// Reads a <c>file://</c> address at once, on the calling thread: for the blocking reads of files the game needs
+    /// before it goes on (a loop waiting on a sent request's <c>IsDone</c> would never end, as results are published
+    /// between frames). Returns a done GET with the result, code, bytes and text a sent one would have. Any other
+    /// address is a connection error; a failure is logged, never thrown.
+    /// </summary>
+    public WebRequest ReadFileNow(string url, long maxBodyBytes = WebRequest.DefaultMaxBodyBytes)
+    {
+        var request = WebRequest.Get(url);
+        request.MaxBodyBytes = maxBodyBytes;
+        WebOutcome outcome;
+        if (!WebAddress.TryParse(url, out var address, out var error))
+            outcome = WebOutcome.Failed(WebResult.ConnectionError, error);
+        else if (address.FilePath is not { } path)
+            outcome = WebOutcome.Failed(WebResult.ConnectionError, $"\"{url}\" is not a file:// address; only local files are read at once.");
+        else
+            outcome = FileFetch.Read(path, request, CancellationToken.None);
+        WebRequestOperation.Publish(request, outcome, host.Log);
+        return request;
     }
 
     /// <summary>
@@ -62,7 +82,7 @@ public sealed class WebRequests : IDisposable
         if (!WebAddress.TryParse(request.Url, out var address, out var error))
             return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, error));
         if (address.FilePath is { } path)
-            return OffMainThread(() => FileFetch.Read(path, request.ReadsBody, token), token);
+            return OffMainThread(() => Task.FromResult(FileFetch.Read(path, request, token)), token);
         var http = AcquireClient();
         if (http is null)
             return Task.FromResult(WebOutcome.Failed(WebResult.ConnectionError, "Web requests are closed."));
@@ -72,7 +92,7 @@ public sealed class WebRequests : IDisposable
             {
                 try
                 {
-                    return await HttpFetch.Send(http, message, request.ReadsBody, token).ConfigureAwait(false);
+                    return await HttpFetch.Send(http, message, request, token).ConfigureAwait(false);
                 }
                 finally
                 {
@@ -92,8 +112,8 @@ public sealed class WebRequests : IDisposable
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
-                // Cancelled at the deadline; the main thread has published the timeout already.
-                return WebOutcome.Failed(WebResult.Timeout, "Cancelled at the deadline.");
+                // Cancelled at the deadline or by an abort; the main thread has published the result already.
+                return WebOutcome.Failed(WebResult.Aborted, "Cancelled.");
             }
             catch (Exception e)
             {
@@ -123,7 +143,10 @@ public sealed class WebRequests : IDisposable
                 return null;
             inFlight++;
             // Deadlines are measured in the host's time, so the client itself never times out.
-            return client ??= new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+            return client ??= new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = HttpFetch.RedirectLimit })
+            {
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            };
         }
     }
 

@@ -121,6 +121,7 @@ public sealed class NetworkManager : Behaviour
     {
         var host = EngineContext.Host;
         var request = WebRequest.Get(Settings.TimeServiceUrl);
+        request.Timeout = (int)Math.Ceiling(Settings.TimeServiceTimeout.TotalSeconds);
         yield return host.Web.Send(request);
         if (request.Result != WebResult.Success)
         {

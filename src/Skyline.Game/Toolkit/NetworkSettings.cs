@@ -19,6 +19,9 @@ public sealed record NetworkSettings
     /// <summary>A service answering JSON with a "currentFileTime" field (UTC, in Windows file-time ticks).</summary>
     public string TimeServiceUrl { get; init; } = "";
 
+    /// <summary>How long the server-time request waits for its answer before it fails (whole seconds, at least 1).</summary>
+    public TimeSpan TimeServiceTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The checker's pause between two fetches.</summary>
     public TimeSpan CheckInterval { get; init; } = TimeSpan.FromSeconds(2);
 

@@ -88,6 +88,24 @@ public sealed class FieldJsonTests
         public float value;
     }
 
+    [Flags]
+    public enum Sides
+    {
+        None = 0,
+        Left = 1,
+        Right = 2,
+    }
+
+    public sealed class Masked
+    {
+        public Sides sides;
+    }
+
+    public sealed class Chain
+    {
+        public Chain? next;
+    }
+
     public sealed record Positional(int Lives)
     {
         public int extra = 1;
@@ -290,5 +308,96 @@ public sealed class FieldJsonTests
     {
         Assert.Equal("""{"extra":1}""", FieldJson.ToJson(new Positional(3)));
         Assert.Throws<NotSupportedException>(() => FieldJson.FromJson<Positional>("""{"extra":2}"""));
+    }
+
+    public static TheoryData<string, string, string> UnreadableValues => new()
+    {
+        { nameof(Single), """{"value":1e39}""", "$.value" },
+        { nameof(Single), """{"value":-3.5e38}""", "$.value" },
+        { nameof(Single), """{"value":"fast"}""", "$.value" },
+        { nameof(Course), """{"index":1,"record":1e999}""", "$.record" },
+        { nameof(Gate), """{"surface":5}""", "$.surface" },
+        { nameof(Gate), """{"surface":-1}""", "$.surface" },
+        { nameof(Gate), """{"surface":4294967303}""", "$.surface" }, // 7 in the low 32 bits
+        { nameof(Gate), """{"surface":"Roof"}""", "$.surface" },
+        { nameof(Lists), """{"surfaces":[0,2]}""", "$.surfaces[1]" },
+        { nameof(Masked), """{"sides":4}""", "$.sides" },
+        { nameof(Gate), """{"name":"\ud800"}""", "$.name" },
+        { nameof(Lists), """{"names":["ok","a\udc00b"]}""", "$.names[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_value_its_field_cannot_hold_is_a_fault_naming_the_field(string type, string json, string field)
+    {
+        Func<string, object> read = type switch
+        {
+            nameof(Single) => FieldJson.FromJson<Single>,
+            nameof(Course) => FieldJson.FromJson<Course>,
+            nameof(Gate) => FieldJson.FromJson<Gate>,
+            nameof(Lists) => FieldJson.FromJson<Lists>,
+            _ => FieldJson.FromJson<Masked>,
+        };
+
+        var e = Assert.Throws<FieldJsonException>(() => read(json));
+
+        Assert.Contains($"({field})", e.Message, StringComparison.Ordinal);
+        Assert.Equal(1, e.Line);
+    }
+
+    [Fact]
+    public void Defined_values_flags_and_whole_surrogate_pairs_still_read_and_write()
+    {
+        Assert.Equal(Sides.Left | Sides.Right, FieldJson.FromJson<Masked>("""{"sides":3}""").sides);
+        Assert.Equal(Surface.Pipe, FieldJson.FromJson<Gate>("""{"surface":7}""").surface);
+        Assert.Equal(3.4028235e38f, FieldJson.FromJson<Single>("""{"value":3.4028235e38}""").value);
+        Assert.Equal("\U0001F600", FieldJson.FromJson<Gate>("""{"name":"\ud83d\ude00"}""").name);
+        var gate = new Gate { name = "\U0001F600", surface = Surface.Pipe };
+        Assert.Equal(gate, FieldJson.FromJson<Gate>(FieldJson.ToJson(gate)));
+    }
+
+    public static TheoryData<string, string> UnwritableValues => new()
+    {
+        { "a lone high surrogate", "$.name" },
+        { "a lone low surrogate", "$.name" },
+        { "an undefined enum value", "$.surface" },
+        { "an undefined flag", "$.sides" },
+        { "a chain deeper than the reader reads", "$.next.next" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableValues))]
+    public void A_value_that_would_not_read_back_is_not_written_and_the_fault_names_the_field(string what, string field)
+    {
+        object value = what switch
+        {
+            "a lone high surrogate" => new Gate { name = "run\uD800ner" },
+            "a lone low surrogate" => new Gate { name = "\uDC00" },
+            "an undefined enum value" => new Gate { surface = (Surface)5 },
+            "an undefined flag" => new Masked { sides = (Sides)4 },
+            _ => Deep(100),
+        };
+
+        var e = Assert.Throws<FieldJsonException>(() => FieldJson.ToJson(value));
+
+        Assert.Contains($"({field}", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_chain_as_deep_as_the_reader_reads_round_trips()
+    {
+        var json = FieldJson.ToJson(Deep(63));
+
+        var read = FieldJson.FromJson<Chain>(json);
+
+        Assert.Equal(json, FieldJson.ToJson(read));
+    }
+
+    private static Chain Deep(int depth)
+    {
+        var chain = new Chain();
+        for (var i = 1; i < depth; i++)
+            chain = new Chain { next = chain };
+        return chain;
     }
 }

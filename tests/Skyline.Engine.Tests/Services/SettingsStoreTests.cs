@@ -240,10 +240,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("truncated.json")]
     [InlineData("empty.json")]
     [InlineData("root-is-array.json")]
-    [InlineData("entry-is-bare-value.json")]
-    [InlineData("entry-without-type.json")]
-    [InlineData("int-holds-text.json")]
-    [InlineData("int-holds-fraction.json")]
     public void A_damaged_file_loads_empty_with_a_warning_and_is_kept_as_bad(string fixture)
     {
         var original = File.ReadAllBytes(Fixtures.Path("Settings/" + fixture));
@@ -257,6 +253,40 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
         Assert.Equal(["settings.json.bad"], folder.FileNames());
         Assert.Equal(original, File.ReadAllBytes(SettingsPath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("entry-is-bare-value.json")]
+    [InlineData("entry-without-type.json")]
+    [InlineData("int-holds-text.json")]
+    [InlineData("int-holds-fraction.json")]
+    [InlineData("invalid-utf8.json")]
+    [InlineData("lone-surrogate.json")]
+    public void Damaged_entries_are_dropped_by_name_and_the_others_kept_with_a_copy_as_bad(string fixture)
+    {
+        var original = File.ReadAllBytes(Fixtures.Path("Settings/" + fixture));
+        File.WriteAllBytes(SettingsPath, original);
+
+        var store = Reopen();
+
+        Assert.Equal("小明", store.GetString("Name"));
+        Assert.Equal(0.75f, store.GetFloat("Volume"));
+        Assert.False(store.HasKey("PlayTimes"));
+        var warning = Assert.Single(logged.Messages(LogLevel.Warning));
+        Assert.Contains("'PlayTimes'", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("'Name'", warning, StringComparison.Ordinal);
+        Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
+        Assert.Equal(["settings.json", "settings.json.bad"], folder.FileNames());
+        Assert.Equal(original, File.ReadAllBytes(SettingsPath + ".bad"));
+
+        // The next save writes the kept entries alone, and the warning does not come back.
+        Assert.True(store.IsDirty);
+        store.Save();
+        logged.Clear();
+        var reopened = Reopen();
+        Assert.Equal("小明", reopened.GetString("Name"));
+        Assert.Empty(logged.Entries);
+        Assert.Equal(["settings.json", "settings.json.bad"], folder.FileNames());
     }
 
     [Fact]
@@ -306,17 +336,50 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(["settings.json"], folder.FileNames());
     }
 
-    [Fact]
-    public void An_unfinished_write_left_by_a_crash_is_removed_on_open()
+    [Theory]
+    [InlineData("settings.json.tmp")] // the one name older builds wrote through
+    [InlineData("settings.json.0f3c9a1b2d4e5f60718293a4b5c6d7e8.tmp")]
+    [InlineData("settings.json.x.tmp")]
+    public void An_unfinished_write_left_by_a_crash_is_removed_on_open(string leftOver)
     {
         var store = Reopen();
         store.SetInt("a", 1);
         store.Save();
-        File.WriteAllText(SettingsPath + ".tmp", "{\"a\":{\"type\":\"int\",\"val");
+        File.WriteAllText(folder.File(leftOver), "{\"a\":{\"type\":\"int\",\"val");
+        File.WriteAllText(folder.File("other.json.1.tmp"), "another file's write");
 
         var reopened = Reopen();
 
         Assert.Equal(1, reopened.GetInt("a"));
+        Assert.Equal(["other.json.1.tmp", "settings.json"], folder.FileNames());
+    }
+
+    [Fact]
+    public void Two_stores_over_one_file_save_while_the_other_is_mid_write()
+    {
+        var first = Reopen();
+        var second = Reopen();
+        first.SetInt("a", 1);
+        second.SetInt("b", 2);
+        var secondSavedMidWrite = false;
+        first.BeforeWriteStep = step =>
+        {
+            if (step != AtomicWriteStep.FlushFile || secondSavedMidWrite)
+                return;
+            // The first writer holds its temporary file open here; a shared temporary name would fail this save.
+            second.Save();
+            // A third store opening now must not remove the write in progress.
+            _ = Reopen();
+            secondSavedMidWrite = true;
+        };
+
+        first.Save();
+
+        Assert.True(secondSavedMidWrite);
+        Assert.DoesNotContain(logged.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.False(first.IsDirty);
+        Assert.False(second.IsDirty);
+        Assert.Equal(1, Reopen().GetInt("a"));
         Assert.Equal(["settings.json"], folder.FileNames());
     }
 

@@ -10,9 +10,17 @@ internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyDict
 
 /// <summary>
 /// What the loopback server answers. <paramref name="DeclaredLength"/> overrides the Content-Length header,
-/// to send a body shorter than announced.
+/// to send a body shorter than announced; <paramref name="Unannounced"/> sends no length, the body ending when the
+/// connection closes; <paramref name="HoldOpen"/> keeps the connection open after the body until the client closes it.
 /// </summary>
-internal sealed record Reply(int Code, string Reason, byte[] Body, IReadOnlyDictionary<string, string>? Headers = null, int? DeclaredLength = null)
+internal sealed record Reply(
+    int Code,
+    string Reason,
+    byte[] Body,
+    IReadOnlyDictionary<string, string>? Headers = null,
+    int? DeclaredLength = null,
+    bool Unannounced = false,
+    bool HoldOpen = false)
 {
     public static Reply Text(int code, string reason, string body, IReadOnlyDictionary<string, string>? headers = null) =>
         new(code, reason, Encoding.UTF8.GetBytes(body), headers);
@@ -104,6 +112,8 @@ internal sealed class LoopbackServer : IAsyncDisposable
                     return;
                 }
                 await WriteReply(stream, request, reply);
+                if (reply.HoldOpen)
+                    await WaitForClientToClose(stream);
             }
             catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
             {
@@ -153,7 +163,9 @@ internal sealed class LoopbackServer : IAsyncDisposable
     private async Task WriteReply(NetworkStream stream, ReceivedRequest request, Reply reply)
     {
         var head = new StringBuilder($"HTTP/1.1 {reply.Code} {reply.Reason}\r\n");
-        head.Append($"Content-Length: {reply.DeclaredLength ?? reply.Body.Length}\r\nConnection: close\r\n");
+        if (!reply.Unannounced)
+            head.Append($"Content-Length: {reply.DeclaredLength ?? reply.Body.Length}\r\n");
+        head.Append("Connection: close\r\n");
         foreach (var (name, value) in reply.Headers ?? new Dictionary<string, string>())
             head.Append($"{name}: {value}\r\n");
         head.Append("\r\n");

@@ -180,6 +180,24 @@ public sealed class NetworkManagerTests : IAsyncDisposable
         Assert.Contains("Could not get server time.", game.Log.Messages(LogLevel.Error));
     }
 
+    [Fact]
+    public async Task A_time_service_that_never_answers_fails_at_its_timeout()
+    {
+        await using var silent = LoopbackServer.NeverAnswering();
+        NetworkManager.Settings = NetworkManager.Settings with { TimeServiceUrl = silent.Url("/time"), TimeServiceTimeout = TimeSpan.FromSeconds(2) };
+        NetworkManager.Result? answer = null;
+
+        NetworkManager.GetServerTime(result => answer = result);
+        await silent.FirstRequest.WaitAsync(Bound);
+        var framesToTimeout = (int)Math.Round(2 / game.FrameDelta);
+        game.Step(framesToTimeout - 1);
+        Assert.Null(answer);
+        game.Step(2); // the timeout, and the frame that resumes the routine
+
+        Assert.False(answer!.success);
+        Assert.Contains("Could not get server time.", game.Log.Messages(LogLevel.Error));
+    }
+
     private void Serve(Reply reply)
     {
         page = reply;
