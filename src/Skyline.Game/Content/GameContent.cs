@@ -64,6 +64,7 @@ public sealed class GameContent
             host.Log.Error($"Scene \"{sceneName}\" was not loaded; the game stays on \"{host.Scenes.ActiveScene.Name}\".");
             return false;
         }
+        host.Log.Info($"Loading scene \"{sceneName}\".");
         host.Scenes.LoadScene(sceneName);
         return true;
     }
