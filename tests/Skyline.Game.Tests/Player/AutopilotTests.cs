@@ -70,6 +70,21 @@ public class AutopilotTests
     }
 
     [Fact]
+    public async Task The_same_level_played_twice_gives_the_same_attempt_bit_for_bit()
+    {
+        async Task<string> Play()
+        {
+            var (game, pilot) = await Boot();
+            using var _ = game;
+            Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+            var p = PlayerController.Instance!.Transform.Position;
+            return $"{pilot.Results[0].Line} {BitConverter.SingleToInt32Bits(pilot.Results[0].Time)} {BitConverter.SingleToInt32Bits(p.x)} {BitConverter.SingleToInt32Bits(p.y)} {BitConverter.SingleToInt32Bits(p.z)}";
+        }
+
+        Assert.Equal(await Play(), await Play());
+    }
+
+    [Fact]
     public async Task A_running_attempt_allocates_nothing_frame_after_frame()
     {
         var (game, pilot) = await Boot();
