@@ -55,6 +55,44 @@ public sealed class DebugLines
         Circle(centre, Vector3.Up, Vector3.Forward, radius, color);
     }
 
+    /// <summary>The outline of a collider's volume where it stands now, scaled as its shape is.</summary>
+    public void Collider(Collider collider, Color color)
+    {
+        var transform = collider.Transform;
+        var scale = transform.LossyScale;
+        var centre = transform.TransformPoint(collider.Center);
+        var rotation = transform.Rotation;
+        switch (collider)
+        {
+            case BoxCollider box:
+                WireBox(centre, rotation, Vector3.Scale(box.Size, new Vector3(MathF.Abs(scale.x), MathF.Abs(scale.y), MathF.Abs(scale.z))), color);
+                break;
+            case SphereCollider sphere:
+                WireSphere(centre, sphere.Radius * MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z))), color);
+                break;
+            case CapsuleCollider capsule:
+                WireCapsule(centre, rotation, capsule.Radius * MathF.Max(MathF.Abs(scale.x), MathF.Abs(scale.z)), capsule.Height * MathF.Abs(scale.y), color);
+                break;
+        }
+    }
+
+    /// <summary>A capsule along its rotation's up axis: a circle round each end's sphere and four lines joining them.</summary>
+    public void WireCapsule(Vector3 centre, Quaternion rotation, float radius, float height, Color color)
+    {
+        var up = rotation * Vector3.Up;
+        var right = rotation * Vector3.Right;
+        var forward = rotation * Vector3.Forward;
+        var reach = MathF.Max(0f, (height * 0.5f) - radius);
+        var top = centre + (up * reach);
+        var bottom = centre - (up * reach);
+        Circle(top, right, forward, radius, color);
+        Circle(bottom, right, forward, radius, color);
+        Circle(top, right, up, radius, color);
+        Circle(bottom, right, up, radius, color);
+        foreach (var side in (ReadOnlySpan<Vector3>)[right, -right, forward, -forward])
+            Line(top + (side * radius), bottom + (side * radius), color);
+    }
+
     /// <summary>A circle in the plane of two perpendicular unit axes.</summary>
     public void Circle(Vector3 centre, Vector3 axisA, Vector3 axisB, float radius, Color color)
     {

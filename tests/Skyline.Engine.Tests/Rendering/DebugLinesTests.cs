@@ -60,6 +60,27 @@ public class DebugLinesTests
     }
 
     [Fact]
+    public void A_collider_outline_follows_its_objects_pose_and_scale()
+    {
+        var holder = host.CreateObject("Holder");
+        holder.Transform.SetPositionAndRotation(new Vector3(10f, 0f, 0f), Quaternion.Euler(0f, 90f, 0f));
+        holder.Transform.LocalScale = new Vector3(2f, 3f, 1f);
+        var box = holder.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1f, 1f, 4f);
+        box.Center = new Vector3(0f, 0f, 1f);
+
+        host.Rendering.Debug.Collider(box, Color.Blue);
+
+        // Local +Z turns to world +X; the box is 2 × 3 × 4 and its centre lies 1 m along local z.
+        var points = host.Rendering.Debug.Lines.ToArray().SelectMany(line => new[] { line.From, line.To }).ToArray();
+        Assert.Equal(9f, points.Min(p => p.x), 3);
+        Assert.Equal(13f, points.Max(p => p.x), 3);
+        Assert.Equal(-1.5f, points.Min(p => p.y), 3);
+        Assert.Equal(1f, points.Max(p => p.z), 3);
+    }
+
+    [Fact]
     public void Lines_are_seen_by_this_frames_drawing_only()
     {
         var counts = new List<int>();
