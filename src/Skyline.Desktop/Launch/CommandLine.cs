@@ -42,6 +42,7 @@ public static class CommandLine
             CustomParser = ParsePreviewKind,
         };
         var levelMap = LevelMapOption.Create();
+        var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
         var lang = new Option<string?>("--lang")
         {
@@ -52,7 +53,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -103,6 +104,7 @@ public static class CommandLine
                 Language = parsed.GetValue(lang),
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
+                LevelTable = parsed.GetValue(levelTable),
             },
             0,
             null);

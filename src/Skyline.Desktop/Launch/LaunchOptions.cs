@@ -69,4 +69,7 @@ public sealed record LaunchOptions
 
     /// <summary>Outline the course elements' trigger volumes over the game.</summary>
     public bool ShowTriggers { get; init; }
+
+    /// <summary>Play every level headless by the autopilot, print the table and quit.</summary>
+    public bool LevelTable { get; init; }
 }

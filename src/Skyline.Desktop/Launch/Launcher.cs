@@ -26,6 +26,8 @@ public static class Launcher
                 ReportStartupFault(error);
             return parsed.ExitCode;
         }
+        if (options.LevelTable)
+            return LevelTable.Print(Console.Out);
         using var quit = QuitSignals.Listen();
         DataFolderLock? folderLock = null;
         FileLogSink? logFile = null;
