@@ -18,6 +18,9 @@ public static class LevelRun
     /// <summary>Frames of 1/60 s a level may take, start-up included, before it counts as lost.</summary>
     public const int MaxFrames = 60 * 60 * 5;
 
+    /// <summary>Metres below the route's lowest point past which a runner that no death zone caught is given up as lost.</summary>
+    public const float FallDepth = 150f;
+
     /// <summary>Sideways metres the careless line strays from each inner point of the route, alternately left and right.</summary>
     public const float CarelessStray = 1.6f;
 
@@ -33,6 +36,9 @@ public static class LevelRun
             pilot.Route = route;
             pilot.Revives = revives;
             var runner = new HeadlessRunner(host);
+            var name = BuildList.SceneNames[buildIndex];
+            var level = content.LevelOf(name);
+            var floor = LowestOf(route ?? level?.Route ?? []) - FallDepth;
             var coinTotal = 0;
             var counted = false;
             var frames = 0;
@@ -45,11 +51,9 @@ public static class LevelRun
                     counted = true;
                     coinTotal = CoinsIn(host);
                 }
-                return pilot.ExitCode is not null;
+                return pilot.ExitCode is not null || FellThrough(floor);
             }, MaxFrames);
-            var name = BuildList.SceneNames[buildIndex];
             var result = pilot.Results.Count > 0 ? pilot.Results[^1] : null;
-            var level = content.LevelOf(name);
             host.NotifyQuit();
             return new LevelRunResult(buildIndex, name, result?.Win == true, result?.Time ?? frames / 60f, level?.Par ?? 0f, result?.Coins ?? 0, coinTotal, pilot.Deaths);
         }
@@ -110,6 +114,17 @@ public static class LevelRun
         }
         return line;
     }
+
+    private static float LowestOf(IReadOnlyList<RoutePoint> route)
+    {
+        var lowest = 0f;
+        foreach (var point in route)
+            lowest = MathF.Min(lowest, point.Position.y);
+        return lowest;
+    }
+
+    private static bool FellThrough(float floor) =>
+        GameManager.gameState == GameState.Running && PlayerController.Instance is { } runner && runner.Transform.Position.y < floor;
 
     /// <summary>The coins of the loaded level, counted by their value as the save record counts them.</summary>
     private static int CoinsIn(EngineHost host)
