@@ -6,7 +6,8 @@ using Skyline.Sdk;
 namespace Skyline.Game.Content;
 
 /// <summary>One level played by the autopilot on a fresh headless game: its result, time, par and coins.</summary>
-public sealed record LevelRunResult(int BuildIndex, string Scene, bool Win, float Time, float Par, int Coins, int CoinTotal, int Deaths);
+/// <param name="Frames">Frames of 1/60 s the run took, start-up included: its length in real time is this over 60.</param>
+public sealed record LevelRunResult(int BuildIndex, string Scene, bool Win, float Time, float Par, int Coins, int CoinTotal, int Deaths, int Frames);
 
 /// <summary>
 /// Plays one level headless, as <c>skyline --headless --autoplay --level N</c> does, on a fresh save in a
@@ -55,7 +56,7 @@ public static class LevelRun
             }, MaxFrames);
             var result = pilot.Results.Count > 0 ? pilot.Results[^1] : null;
             host.NotifyQuit();
-            return new LevelRunResult(buildIndex, name, result?.Win == true, result?.Time ?? frames / 60f, level?.Par ?? 0f, result?.Coins ?? 0, coinTotal, pilot.Deaths);
+            return new LevelRunResult(buildIndex, name, result?.Win == true, result?.Time ?? frames / 60f, level?.Par ?? 0f, result?.Coins ?? 0, coinTotal, pilot.Deaths, frames);
         }
         finally
         {
