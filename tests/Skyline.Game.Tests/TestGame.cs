@@ -8,16 +8,20 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null)
+    /// <param name="assetsPath">A content folder (Resources, StreamingAssets); null for none.</param>
+    public TestGame(float frameDelta = 0.25f, int seed = 7, string? settingsPath = null, string? dataPath = null, IClock? clock = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless)
     {
         var log = new Log(Log);
         Host = new EngineHost(new EngineOptions
         {
             Log = log,
+            Clock = clock ?? SystemClock.Instance,
             Seed = seed,
-            ResourcesPath = null,
-            Platform = RuntimePlatform.Headless,
+            ResourcesPath = assetsPath is null ? null : Path.Combine(assetsPath, "Resources"),
+            StreamingAssetsPath = assetsPath is null ? new EngineOptions().StreamingAssetsPath : Path.Combine(assetsPath, "StreamingAssets"),
+            Platform = platform,
             Settings = settingsPath is null ? null : SettingsStore.Open(settingsPath, log),
+            DataPath = dataPath ?? new EngineOptions().DataPath,
         });
         FrameDelta = frameDelta;
         EngineContext.Bind(Host);

@@ -146,6 +146,8 @@ public static class Launcher
         var sdk = DesktopSdk.Install(host, new SdkOptions { Channel = options.Channel, ProjectId = options.ProjectId });
         if (options.SdkPreview is { } kind)
             SdkPreview.Open(sdk, kind);
+        else if (!options.Showcase)
+            Skyline.Game.Content.GameBoot.Start(host);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

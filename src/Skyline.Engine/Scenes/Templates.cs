@@ -2,7 +2,8 @@ namespace Skyline.Engine;
 
 /// <summary>
 /// Named recipes that build object hierarchies. Scene files name them; spawning one builds a fresh copy
-/// whose behaviours wake only once the whole copy exists.
+/// whose behaviours wake only once the whole copy exists and, when the caller configures it, once its fields and
+/// references are set.
 /// </summary>
 public sealed class Templates
 {
@@ -19,7 +20,15 @@ public sealed class Templates
     public bool Contains(string name) => recipes.ContainsKey(name);
 
     /// <summary>Builds a copy at a world position and rotation, optionally under a parent; null if the template is unknown.</summary>
-    public GameObject? Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public GameObject? Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Spawn(name, position, rotation, parent, null);
+
+    /// <summary>
+    /// Builds a copy, then lets <paramref name="configure"/> set its fields and references before any of its
+    /// behaviours wakes, so their <c>Awake</c> and <c>OnEnable</c> already see the configured values. A failing
+    /// configuration is logged and the copy wakes as far as it got.
+    /// </summary>
+    public GameObject? Spawn(string name, Vector3 position, Quaternion rotation, Transform? parent, Action<GameObject>? configure)
     {
         if (!recipes.TryGetValue(name, out var build))
         {
@@ -38,6 +47,17 @@ public sealed class Templates
             catch (Exception e)
             {
                 host.Log.Error($"Template \"{name}\" failed to build: {e.Message}", e);
+            }
+            if (configure is not null)
+            {
+                try
+                {
+                    configure(root);
+                }
+                catch (Exception e)
+                {
+                    host.Log.Error($"A copy of template \"{name}\" failed to be configured: {e.Message}", e);
+                }
             }
             return root;
         }

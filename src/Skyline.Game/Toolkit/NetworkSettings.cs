@@ -1,22 +1,23 @@
 namespace HaldenTools;
 
 /// <summary>
-/// Where <see cref="NetworkManager"/> looks: build configuration, in this one place (listed in the README).
-/// Set <see cref="NetworkManager.Settings"/> before anything first reads the network manager.
+/// Where <see cref="NetworkManager"/> looks. The addresses are build configuration: the game's boot fills them from
+/// <c>assets/build.json</c> (listed in the README); set <see cref="NetworkManager.Settings"/> before anything first
+/// reads the network manager.
 /// </summary>
 public sealed record NetworkSettings
 {
     /// <summary>The home page the connectivity checker fetches.</summary>
-    public string ConnectivityUrl { get; init; } = "https://www.google.com/";
+    public string ConnectivityUrl { get; init; } = "";
 
     /// <summary>Text the start of that page holds when the real page, not a captive portal, answered.</summary>
-    public string PageTypeMarker { get; init; } = "schema.org/WebPage";
+    public string PageTypeMarker { get; init; } = "";
 
     /// <summary>The host whose echo time is <see cref="NetworkManager.Ping"/>.</summary>
-    public string PingHost { get; init; } = "8.8.8.8";
+    public string PingHost { get; init; } = "";
 
     /// <summary>A service answering JSON with a "currentFileTime" field (UTC, in Windows file-time ticks).</summary>
-    public string TimeServiceUrl { get; init; } = "http://worldclockapi.com/api/json/utc/now";
+    public string TimeServiceUrl { get; init; } = "";
 
     /// <summary>How long the server-time request waits for its answer before it fails (whole seconds, at least 1).</summary>
     public TimeSpan TimeServiceTimeout { get; init; } = TimeSpan.FromSeconds(10);

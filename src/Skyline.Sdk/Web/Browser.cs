@@ -2,7 +2,7 @@ namespace Skyline.Sdk.Web;
 
 /// <summary>
 /// Opens web pages for the SDK and the game: only https addresses, and only those in the settings
-/// (privacy policy, user agreement, more games and the listed links). Anything else is refused with a warning.
+/// (privacy policy, user agreement, more games and the listed links) and those the game adds with <see cref="Allow"/>. Anything else is refused with a warning.
 /// </summary>
 public sealed class Browser
 {
@@ -19,6 +19,13 @@ public sealed class Browser
     }
 
     public static Browser? Instance => DesktopSdk.Current?.Browser;
+
+    /// <summary>Adds addresses the game's build configuration names to those the settings allow.</summary>
+    public void Allow(IEnumerable<string> addresses)
+    {
+        ArgumentNullException.ThrowIfNull(addresses);
+        allowed.UnionWith(addresses);
+    }
 
     /// <summary>Opens the page in the user's browser; false when refused or when the browser could not be started.</summary>
     public bool Open(string? url)

@@ -31,6 +31,69 @@ public class TemplateTests
         Assert.Equal("Coin", first.Name);
     }
 
+    private sealed class Chaser : Behaviour
+    {
+        public float Speed { get; set; } = 1f;
+
+        public Transform? Target { get; set; }
+
+        public List<string> Journal { get; } = [];
+
+        protected internal override void Awake() => Journal.Add($"Awake speed={Speed} target={Target?.Name}");
+
+        protected internal override void OnEnable() => Journal.Add($"OnEnable speed={Speed} target={Target?.Name}");
+    }
+
+    [Fact]
+    public void A_configured_copy_wakes_with_its_fields_and_references_already_set()
+    {
+        var t = new TestHost();
+        var runner = t.Host.CreateObject("Runner").Transform;
+        t.Host.Templates.Register("Chaser", root => t.Host.CreateObject("Body", root.Transform).AddComponent<Chaser>());
+
+        var copy = t.Host.Templates.Spawn("Chaser", Vector3.Zero, Quaternion.Identity, null, root =>
+        {
+            var chaser = root.GetComponentInChildren<Chaser>()!;
+            chaser.Speed = 4f;
+            chaser.Target = runner;
+        })!;
+
+        Assert.Equal(["Awake speed=4 target=Runner", "OnEnable speed=4 target=Runner"], copy.GetComponentInChildren<Chaser>()!.Journal);
+    }
+
+    [Fact]
+    public void A_copy_spawned_from_a_running_behaviour_is_configured_before_it_wakes()
+    {
+        var t = new TestHost();
+        t.Host.Templates.Register("Chaser", root => root.AddComponent<Chaser>());
+        Chaser? spawned = null;
+        var spawner = t.Host.CreateObject("Spawner").AddComponent<Relay>();
+        spawner.OnUpdate = () => spawned ??= t.Host.Templates.Spawn("Chaser", Vector3.Zero, Quaternion.Identity, null, root => root.GetComponent<Chaser>()!.Speed = 9f)!.GetComponent<Chaser>();
+
+        t.Frame();
+
+        Assert.Equal(["Awake speed=9 target=", "OnEnable speed=9 target="], spawned!.Journal);
+    }
+
+    [Fact]
+    public void A_failing_configuration_is_logged_and_the_copy_still_wakes()
+    {
+        var t = new TestHost();
+        t.Host.Templates.Register("Chaser", root => root.AddComponent<Chaser>());
+
+        var copy = t.Host.Templates.Spawn("Chaser", Vector3.Zero, Quaternion.Identity, null, _ => throw new InvalidDataException("no such target"))!;
+
+        Assert.True(t.Capture.Contains(LogLevel.Error, "A copy of template \"Chaser\" failed to be configured: no such target"));
+        Assert.Equal(["Awake speed=1 target=", "OnEnable speed=1 target="], copy.GetComponent<Chaser>()!.Journal);
+    }
+
+    private sealed class Relay : Behaviour
+    {
+        public Action? OnUpdate { get; set; }
+
+        protected internal override void Update() => OnUpdate?.Invoke();
+    }
+
     [Fact]
     public void An_unknown_or_failing_template_is_logged()
     {

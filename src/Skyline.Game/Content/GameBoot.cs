@@ -1,0 +1,37 @@
+using HaldenTools;
+using Skyline.Engine;
+using Skyline.Game.Publisher;
+using Skyline.Sdk.Web;
+
+namespace Skyline.Game.Content;
+
+/// <summary>
+/// Starts the game on a host whose platform services are installed: binds it as the game's host, reads the build
+/// configuration, registers the templates and the build list, starts the publisher kit (so the configured A/B
+/// test is live before the preload scene's first level lookup), then loads the preload scene.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The content shipped beside the executable.</summary>
+    public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static GameContent Start(EngineHost host, string? assetsFolder = null)
+    {
+        assetsFolder ??= ShippedAssets;
+        EngineContext.Bind(host);
+        var build = BuildConfig.Load(Path.Combine(assetsFolder, BuildConfig.FileName), host.Log);
+        NetworkManager.Settings = NetworkManager.Settings with
+        {
+            ConnectivityUrl = build.network.connectivityUrl,
+            PageTypeMarker = build.network.pageTypeMarker,
+            PingHost = build.network.pingHost,
+            TimeServiceUrl = build.network.timeServiceUrl,
+        };
+        Browser.Instance?.Allow(build.BrowserAddresses);
+        var content = GameContent.Install(host, assetsFolder);
+        Corvane.Initialize();
+        if (!content.Load(BuildList.Preload))
+            throw new InvalidDataException($"The preload scene cannot be read; see the log in the data folder.");
+        return content;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skyline.Game.Flow;
+
+/// <summary>The variants a device can be served.</summary>
+public enum ABTestType
+{
+    Control = 0,
+    ShortStarterLevels = 1,
+}
