@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skyline.Engine;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -39,10 +40,16 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var lang = new Option<string?>("--lang")
+        {
+            Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
+            HelpName = "LANG",
+            CustomParser = ParseLanguage,
+        };
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId, sdkPreview,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId, sdkPreview, lang,
         };
         root.Validators.Add(result =>
         {
@@ -83,6 +90,7 @@ public static class CommandLine
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
+                Language = parsed.GetValue(lang),
             },
             0,
             null);
@@ -107,6 +115,15 @@ public static class CommandLine
         if (SdkPreview.Kinds.FirstOrDefault(kind => string.Equals(kind, text, StringComparison.OrdinalIgnoreCase)) is { } known)
             return known;
         result.AddError($"--sdk-preview must be one of {string.Join(", ", SdkPreview.Kinds)}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (StringTable.IsLanguage(text))
+            return text;
+        result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
         return null;
     }
 

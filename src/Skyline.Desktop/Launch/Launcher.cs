@@ -140,6 +140,7 @@ public static class Launcher
     /// <summary>What the host shows: the showcase when asked, the platform's services always, and a preview overlay.</summary>
     private static void BuildContent(EngineHost host, LaunchOptions options)
     {
+        host.Strings.Language = options.Language ?? host.Strings.Language;
         if (options.Showcase)
             ShowcaseScene.Build(host);
         // The platform's services are always there, as they are on a phone; the command line names the channel.

@@ -2,7 +2,7 @@ using Skyline.Engine;
 
 namespace Skyline.Desktop;
 
-/// <summary>The UI half of the showcase: panels, texts in every style, buttons, a text field, fills and easing lanes.</summary>
+/// <summary>The UI half of the showcase: panels, texts in every style, buttons, a text field, fills, a masked sliding grid and easing lanes.</summary>
 internal sealed class ShowcaseUI(EngineHost host)
 {
     private static readonly Color panel = new(0.07f, 0.09f, 0.16f, 0.78f);
@@ -40,6 +40,7 @@ internal sealed class ShowcaseUI(EngineHost host)
 
         var title = TitlePanel();
         StatusPanel();
+        MaskPanel();
         CoinPanel();
         WidgetPanel();
         TextPanel();
@@ -60,6 +61,24 @@ internal sealed class ShowcaseUI(EngineHost host)
         var box = Panel("Status panel", canvas, new Vector2(24f, 140f), new Vector2(300f, 78f), Vector2.Zero);
         FogLabel = Label("Fog", box, new Vector2(16f, 10f), new Vector2(270f, 26f), "", 17, Color.White);
         AnimationLabel = Label("Animation", box, new Vector2(16f, 42f), new Vector2(270f, 26f), "", 17, Color.White);
+    }
+
+    /// <summary>A page of tiles in a grid, sliding to and fro inside a holder with a rect mask that cuts it off at the holder's edges.</summary>
+    private void MaskPanel()
+    {
+        var box = Panel("Mask panel", canvas, new Vector2(24f, 230f), new Vector2(300f, 118f), Vector2.Zero);
+        Label("Mask title", box, new Vector2(16f, 6f), new Vector2(270f, 22f), "网格 · mask & grid", 16, muted);
+        var holder = host.CreateObject("Mask holder", box);
+        Place(holder, new Vector2(12f, 36f), new Vector2(250f, 68f), Vector2.Zero);
+        holder.AddComponent<RectMask>();
+        var page = host.CreateObject("Sliding page", holder.Transform);
+        Place(page, Vector2.Zero, new Vector2(360f, 68f), Vector2.Zero);
+        var grid = page.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(64f, 68f);
+        grid.Spacing = new Vector2(8f, 0f);
+        for (var i = 0; i < 5; i++)
+            Image($"Tile {i + 1}", page.Transform, Vector2.Zero, Vector2.Zero, i % 2 == 0 ? new Color(1f, 0.25f, 0.85f) : new Color(0.2f, 0.95f, 0.95f));
+        page.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(-140f, 0f), 2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
     private void CoinPanel()

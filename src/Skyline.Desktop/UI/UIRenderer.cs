@@ -10,7 +10,8 @@ namespace Skyline.Desktop;
 /// sprites, nine-sliced sprites, horizontal, vertical and radial fills) and texts (rich-text runs with bold,
 /// italic, size and colour; wrapping; alignment; the caret of a field being edited). Corner radii round plain
 /// colour rectangles and their horizontal and vertical fills; a sprite brings its own shape, so a round
-/// radial gauge is a radial fill of a round sprite.
+/// radial gauge is a radial fill of a round sprite. Items under a rect mask are drawn through a scissor of the
+/// visible rectangle.
 /// </summary>
 internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
 {
@@ -22,8 +23,11 @@ internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
 
     public void Draw(EngineHost host)
     {
+        Rect? scissor = null;
         foreach (ref readonly var item in host.UI.DrawItems)
         {
+            if (item.Clip != scissor)
+                scissor = Scissor(scissor, item.Clip);
             switch (item.Graphic)
             {
                 case EngineImage image:
@@ -34,6 +38,27 @@ internal sealed class UIRenderer(FontAtlas font, TextureCache textures)
                     break;
             }
         }
+        if (scissor is not null)
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>Moves from one clip to the next; Raylib flushes the batch drawn so far at each change.</summary>
+    private static Rect? Scissor(Rect? current, Rect? next)
+    {
+        if (next is not { } clip)
+        {
+            Raylib.EndScissorMode();
+            return null;
+        }
+        if (current is not null)
+            Raylib.EndScissorMode();
+        // Whole pixels that cover the visible rectangle: a mask never cuts a pixel it partly shows.
+        var x0 = (int)MathF.Floor(clip.x);
+        var y0 = (int)MathF.Floor(clip.y);
+        var x1 = (int)MathF.Ceiling(clip.XMax);
+        var y1 = (int)MathF.Ceiling(clip.YMax);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return clip;
     }
 
     private void DrawImage(in UIDrawItem item, EngineImage image)

@@ -18,6 +18,7 @@ public sealed class EngineHost
         Clock = options.Clock;
         Log = options.Log ?? new Log();
         Settings = options.Settings ?? SettingsStore.InMemory(Log);
+        Strings = new StringTable(options.StringTablePath, Settings, Log);
         Random = new EngineRandom(options.Seed);
         Time = new FrameTime();
         Lifecycle = new Lifecycle(this);
@@ -42,6 +43,9 @@ public sealed class EngineHost
     public Log Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Every text a player reads, in the chosen language.</summary>
+    public StringTable Strings { get; }
 
     public EngineRandom Random { get; }
 

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     /// <summary>The resources folder; null for none (assets added in code only).</summary>
     public string? ResourcesPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
 
+    /// <summary>The string table (see <see cref="StringTable"/>); null for none, when every text shows its key.</summary>
+    public string? StringTablePath { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Strings", "strings.json");
+
     public int? Seed { get; init; }
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;

@@ -6,9 +6,10 @@ namespace Skyline.Engine;
 /// One graphic to draw this frame, in drawing order (later on top). <see cref="ScreenRect"/> is in pixels
 /// (origin top-left, y down); <see cref="Scale"/> is pixels per canvas unit there, for font sizes and corner
 /// radii; <see cref="Tint"/> is the state tint with the groups' alpha; <see cref="Color"/> is the graphic's
-/// colour with the tint: the colour to draw an image in.
+/// colour with the tint: the colour to draw an image in. <see cref="Clip"/> is the screen rectangle the masks
+/// above it leave visible, or null when no mask is above it.
 /// </summary>
-public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, Rect ScreenRect, Vector2 Scale, Color Tint, Color Color)
+public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, Rect ScreenRect, Vector2 Scale, Color Tint, Color Color, Rect? Clip = null)
 {
     /// <summary>The colour of a text run: its tag colour, or the text's, with the tint.</summary>
     public Color RunColor(in TextRun run) => (run.Color ?? Graphic.Color) * Tint;
@@ -16,7 +17,7 @@ public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, Rect Sc
 
 /// <summary>
 /// The layout pass: once a frame it walks every root canvas in order, places each object's rectangle, combines
-/// the groups, tints the controls, and lists what to draw and what the pointer can hit.
+/// the groups, tints the controls, arranges grids, clips to masks, and lists what to draw and what the pointer can hit.
 /// </summary>
 internal sealed class CanvasLayout
 {
@@ -44,7 +45,7 @@ internal sealed class CanvasLayout
         {
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRoot)
-                Visit(canvas.GameObject, LayoutFrame.Root(screenSize, canvas.ScaleFor(screenSize)), GroupState.Open, canvas);
+                Visit(canvas.GameObject, LayoutFrame.Root(screenSize, canvas.ScaleFor(screenSize)), GroupState.Open, canvas, null);
         }
         // Colours last, so that a control tints its graphic wherever the two sit in the hierarchy.
         var span = CollectionsMarshal.AsSpan(items);
@@ -73,10 +74,23 @@ internal sealed class CanvasLayout
         return false;
     }
 
-    private void Visit(GameObject node, LayoutFrame frame, GroupState above, Canvas canvas)
+    private void Visit(GameObject node, LayoutFrame frame, GroupState above, Canvas canvas, Rect? clip)
     {
         var group = above.Under(node.GetComponent<CanvasGroup>());
         var components = node.Components;
+        // Masks and grids first, whatever the order of the components: a mask clips its own object's graphic too.
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case RectMask mask when mask.IsActiveAndEnabled:
+                    clip = clip is { } outer ? Intersect(outer, frame.ScreenRect) : frame.ScreenRect;
+                    break;
+                case GridLayout grid when grid.IsActiveAndEnabled:
+                    grid.ArrangeIn(frame.Local.Size);
+                    break;
+            }
+        }
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -86,7 +100,7 @@ internal sealed class CanvasLayout
                     selectable.ApplyTint();
                     break;
                 case Graphic graphic when graphic.IsActiveAndEnabled:
-                    Add(graphic, frame, group, canvas);
+                    Add(graphic, frame, group, canvas, clip);
                     break;
             }
         }
@@ -95,20 +109,40 @@ internal sealed class CanvasLayout
         {
             var child = transform.GetChild(i).GameObject;
             if (child.ActiveSelf)
-                Visit(child, frame.Child(child), group, canvas);
+                Visit(child, frame.Child(child), group, canvas, clip);
         }
     }
 
-    private void Add(Graphic graphic, in LayoutFrame frame, GroupState group, Canvas canvas)
+    private void Add(Graphic graphic, in LayoutFrame frame, GroupState group, Canvas canvas, Rect? clip)
     {
         var rect = frame.ScreenRect;
-        if (graphic.RaycastTarget && group.BlocksRaycasts)
+        if (clip is { } visible)
+        {
+            // Wholly masked: neither drawn nor hit. Partly masked: hit only where it shows.
+            var shown = Intersect(visible, rect);
+            if (shown.width <= 0f || shown.height <= 0f)
+                return;
+            if (graphic.RaycastTarget && group.BlocksRaycasts)
+                targets.Add((graphic, shown, group.Interactable));
+        }
+        else if (graphic.RaycastTarget && group.BlocksRaycasts)
+        {
             targets.Add((graphic, rect, group.Interactable));
+        }
         if (group.Alpha > 0f)
         {
             var scale = new Vector2(MathF.Abs(frame.Scale.x), MathF.Abs(frame.Scale.y));
-            items.Add(new UIDrawItem(graphic, canvas, rect, scale, new Color(1f, 1f, 1f, group.Alpha), graphic.Color));
+            items.Add(new UIDrawItem(graphic, canvas, rect, scale, new Color(1f, 1f, 1f, group.Alpha), graphic.Color, clip));
         }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.x, b.x);
+        var y0 = MathF.Max(a.y, b.y);
+        var x1 = MathF.Min(a.XMax, b.XMax);
+        var y1 = MathF.Min(a.YMax, b.YMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     /// <summary>By sort order, then by the order enabled; an insertion sort, stable and free of allocation.</summary>

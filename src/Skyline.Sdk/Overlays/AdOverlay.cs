@@ -9,7 +9,7 @@ public abstract class AdOverlay : Overlay
     private readonly Action<string> clicked;
 
     private protected AdOverlay(AdCreative creative, OverlayLayer layer, Action<string> clicked, params OverlayButton[] buttons)
-        : base(layer, [new OverlayButton(AdButton, creative.Headline), .. buttons])
+        : base(layer, [new OverlayButton(AdButton, null), .. buttons])
     {
         Position = creative.Position;
         Sponsor = creative.Sponsor;
@@ -24,7 +24,9 @@ public abstract class AdOverlay : Overlay
 
     public string Headline { get; }
 
-    public override string Title => $"AD · {Sponsor}";
+    public override string TitleKey => "sdk.ad.title";
+
+    public override IReadOnlyList<object?> TitleArguments => [Sponsor];
 
     private protected override void OnPress(string buttonId)
     {

@@ -10,11 +10,11 @@ public sealed class ExitDialogOverlay : Overlay
     private bool quit;
 
     internal ExitDialogOverlay(Action confirmed)
-        : base(OverlayLayer.Dialog, new OverlayButton(ConfirmButton, "Quit"), new OverlayButton(CancelButton, "Keep playing")) => this.confirmed = confirmed;
+        : base(OverlayLayer.Dialog, new OverlayButton(ConfirmButton, "sdk.exit.quit"), new OverlayButton(CancelButton, "sdk.exit.keepPlaying")) => this.confirmed = confirmed;
 
-    public override string Title => "Leave the game?";
+    public override string TitleKey => "sdk.exit.title";
 
-    public string Message => "Your progress is saved. See you on the rooftops!";
+    public string MessageKey => "sdk.exit.message";
 
     private protected override string? DismissButtonId => CancelButton;
 

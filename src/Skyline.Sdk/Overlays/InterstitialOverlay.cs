@@ -11,7 +11,7 @@ public sealed class InterstitialOverlay : AdOverlay
     private double elapsed;
 
     internal InterstitialOverlay(AdCreative creative, Action<string> clicked, Action closed)
-        : base(creative, OverlayLayer.FullScreen, clicked, new OverlayButton(CloseButton, "Close", isEnabled: false)) => this.closed = closed;
+        : base(creative, OverlayLayer.FullScreen, clicked, new OverlayButton(CloseButton, "sdk.common.close", isEnabled: false)) => this.closed = closed;
 
     /// <summary>Real seconds until the close button appears; 0 once it has.</summary>
     public float CloseIn => (float)Math.Max(0.0, CloseDelay - elapsed);

@@ -14,14 +14,16 @@ public sealed class LoginOverlay : Overlay
     internal LoginOverlay(SocialUserInfo account, Action<bool> answered)
         : base(
             OverlayLayer.Dialog,
-            new OverlayButton(SignInButton, $"Sign in as {account.nickname}", account.IsComplete),
-            new OverlayButton(RefuseButton, "Not now"))
+            new OverlayButton(SignInButton, "sdk.login.signInAs", account.IsComplete, account.nickname),
+            new OverlayButton(RefuseButton, "sdk.common.notNow"))
     {
         AccountName = account.nickname;
         this.answered = answered;
     }
 
-    public override string Title => "Sign in to continue";
+    public override string TitleKey => "sdk.login.title";
+
+    public string MessageKey => "sdk.login.message";
 
     /// <summary>The nickname of the account a sign-in uses.</summary>
     public string AccountName { get; }

@@ -8,9 +8,11 @@ public sealed class MediationDebuggerOverlay : Overlay
     private readonly Func<IReadOnlyList<string>> lines;
 
     internal MediationDebuggerOverlay(Func<IReadOnlyList<string>> lines)
-        : base(OverlayLayer.Dialog, new OverlayButton(CloseButton, "Close")) => this.lines = lines;
+        : base(OverlayLayer.Dialog, new OverlayButton(CloseButton, "sdk.common.close")) => this.lines = lines;
 
-    public override string Title => "Mediation debugger";
+    public override string TitleKey => "sdk.debugger.title";
+
+    public string SubtitleKey => "sdk.debugger.subtitle";
 
     public IReadOnlyList<string> Lines => lines();
 

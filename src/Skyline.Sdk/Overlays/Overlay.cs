@@ -1,3 +1,5 @@
+using Skyline.Engine;
+
 namespace Skyline.Sdk.Overlays;
 
 /// <summary>Where an overlay sits: in-game ads under full-screen ads under dialogs.</summary>
@@ -8,19 +10,23 @@ public enum OverlayLayer
     Dialog,
 }
 
-/// <summary>A button of an overlay as the player sees it.</summary>
+/// <summary>A button of an overlay as the player sees it: its label is a string-table key, with the values it takes.</summary>
 public sealed class OverlayButton
 {
-    internal OverlayButton(string id, string label, bool isEnabled = true)
+    internal OverlayButton(string id, string? labelKey, bool isEnabled = true, params object?[] labelArguments)
     {
         Id = id;
-        Label = label;
+        LabelKey = labelKey;
+        LabelArguments = labelArguments;
         IsEnabled = isEnabled;
     }
 
     public string Id { get; }
 
-    public string Label { get; internal set; }
+    /// <summary>The string-table key of the label; null for a button without one (the ad itself, a star).</summary>
+    public string? LabelKey { get; internal set; }
+
+    public IReadOnlyList<object?> LabelArguments { get; }
 
     public bool IsEnabled { get; internal set; }
 }
@@ -47,7 +53,11 @@ public abstract class Overlay
 
     public bool IsOpen { get; internal set; }
 
-    public abstract string Title { get; }
+    /// <summary>The string-table key of the title.</summary>
+    public abstract string TitleKey { get; }
+
+    /// <summary>The values the title's text takes.</summary>
+    public virtual IReadOnlyList<object?> TitleArguments => [];
 
     public IReadOnlyList<OverlayButton> Buttons => buttons;
 
@@ -55,6 +65,9 @@ public abstract class Overlay
 
     /// <summary>The frame it opened in; real time counts from the next one.</summary>
     internal int OpenedFrame { get; set; }
+
+    /// <summary>The title in English, whatever the player's language: log lines read the same in every language.</summary>
+    private string LogName => Owner?.Strings.FormatIn(StringTable.English, TitleKey, [.. TitleArguments]) ?? TitleKey;
 
     /// <summary>The button the back key presses; null when the back key does nothing.</summary>
     private protected abstract string? DismissButtonId { get; }
@@ -66,13 +79,13 @@ public abstract class Overlay
     {
         if (!IsOpen)
         {
-            Owner?.Log.Warning($"Overlay \"{Title}\" is closed; \"{buttonId}\" was not pressed.");
+            Owner?.Log.Warning($"Overlay \"{LogName}\" is closed; \"{buttonId}\" was not pressed.");
             return false;
         }
         var button = Button(buttonId);
         if (button is null)
         {
-            Owner?.Log.Warning($"Overlay \"{Title}\" has no button \"{buttonId}\".");
+            Owner?.Log.Warning($"Overlay \"{LogName}\" has no button \"{buttonId}\".");
             return false;
         }
         if (!button.IsEnabled)

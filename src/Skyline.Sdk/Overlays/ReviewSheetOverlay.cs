@@ -14,14 +14,18 @@ public sealed class ReviewSheetOverlay : Overlay
         : base(
             OverlayLayer.Dialog,
             [
-                .. Enumerable.Range(1, MaxStars).Select(n => new OverlayButton(StarButton(n), new string('★', n))),
-                new OverlayButton(SubmitButton, "Submit", isEnabled: false),
-                new OverlayButton(NotNowButton, "Not now"),
+                .. Enumerable.Range(1, MaxStars).Select(n => new OverlayButton(StarButton(n), null)),
+                new OverlayButton(SubmitButton, "sdk.review.submit", isEnabled: false),
+                new OverlayButton(NotNowButton, "sdk.common.notNow"),
             ]) => this.closed = closed;
 
-    public override string Title => "Enjoying the game?";
+    public override string TitleKey => "sdk.review.title";
 
-    public string Message => "Tap a star to rate it.";
+    /// <summary>The line under the title before a star is chosen.</summary>
+    public string MessageKey => "sdk.review.message";
+
+    /// <summary>The line under the title once <paramref name="stars"/> stars (1 to 5) are chosen.</summary>
+    public static string VerdictKey(int stars) => $"sdk.review.stars{stars}";
 
     /// <summary>The stars chosen so far, 0 to 5.</summary>
     public int Stars { get; private set; }

@@ -14,7 +14,7 @@ public sealed class RewardedOverlay : AdOverlay
     private double elapsed;
 
     internal RewardedOverlay(AdCreative creative, Action<string> clicked, Action<bool> closed)
-        : base(creative, OverlayLayer.FullScreen, clicked, new OverlayButton(CloseButton, "Skip (no reward)")) => this.closed = closed;
+        : base(creative, OverlayLayer.FullScreen, clicked, new OverlayButton(CloseButton, "sdk.rewarded.skip")) => this.closed = closed;
 
     /// <summary>Real seconds left to watch; 0 once watched.</summary>
     public float Remaining => (float)Math.Max(0.0, Duration - elapsed);
@@ -31,7 +31,7 @@ public sealed class RewardedOverlay : AdOverlay
         if (elapsed + TimeTolerance < Duration)
             return;
         Watched = true;
-        Button(CloseButton)!.Label = "Claim reward";
+        Button(CloseButton)!.LabelKey = "sdk.rewarded.claim";
     }
 
     private protected override void OnOwnButton(string buttonId) => Close();

@@ -17,6 +17,8 @@ public sealed class SdkOverlays
 
     internal Log Log => host.Log;
 
+    internal StringTable Strings => host.Strings;
+
     /// <summary>The first open overlay of a type that matches the condition, or null.</summary>
     public T? Find<T>(Func<T, bool>? match = null)
         where T : Overlay

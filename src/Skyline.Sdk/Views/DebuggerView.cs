@@ -3,7 +3,10 @@ using Skyline.Sdk.Overlays;
 
 namespace Skyline.Sdk.Views;
 
-/// <summary>The mediation debugger: the SDK's and each ad unit's state, read again twice a second, and a close button.</summary>
+/// <summary>
+/// The mediation debugger: the SDK's and each ad unit's state, read again twice a second, in a box that clips
+/// what a small window has no room for, and a close button.
+/// </summary>
 internal sealed class DebuggerView : DialogView
 {
     private const float ReadEvery = 0.5f;
@@ -13,17 +16,18 @@ internal sealed class DebuggerView : DialogView
     private float sinceRead;
 
     public DebuggerView(MediationDebuggerOverlay debugger, Transform layer)
-        : base(debugger, layer, OverlayTheme.Debugger, new Vector2(840f, 520f))
+        : base(debugger, layer, OverlayTheme.Debugger, 840f)
     {
         this.debugger = debugger;
-        Title(30f);
-        Text("Subtitle", "Live state of the mediation SDK on this desktop", 18, OverlayTheme.Hex(0x8B949E), 86f, 26f);
+        Title();
+        Text("Subtitle", debugger.SubtitleKey, 18, OverlayTheme.Hex(0x8B949E), 2, 6f);
         var box = ViewKit.Panel(Panel.Transform, "Lines box", Theme.Raised, 12f);
-        box.Rect().Row(32f, 128f, 32f, 290f);
+        box.GameObject.AddComponent<RectMask>();
+        Fill(box.Rect(), 290f, 48f, 14f);
         lines = ViewKit.Label(box.Transform, "Lines", "", 18, Theme.Body, TextAnchor.UpperLeft);
         lines.Rect().Stretch(18f, 14f, 18f, 14f);
         lines.LineSpacing = 1.25f;
-        Action(MediationDebuggerOverlay.CloseButton, primary: true, new Vector2(0f, -30f), 220f);
+        Buttons(22f, stacked: false, 220f, MediationDebuggerOverlay.CloseButton);
         Read();
     }
 

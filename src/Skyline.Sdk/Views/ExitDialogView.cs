@@ -7,11 +7,11 @@ namespace Skyline.Sdk.Views;
 internal sealed class ExitDialogView : DialogView
 {
     public ExitDialogView(ExitDialogOverlay exit, Transform layer)
-        : base(exit, layer, OverlayTheme.Exit, new Vector2(600f, 280f))
+        : base(exit, layer, OverlayTheme.Exit, 600f)
     {
-        Title(44f);
-        Text("Message", exit.Message, 22, Theme.Body, 100f, 64f);
-        Action(ExitDialogOverlay.CancelButton, primary: true, new Vector2(125f, -30f), 230f);
-        Action(ExitDialogOverlay.ConfirmButton, primary: false, new Vector2(-125f, -30f), 230f).Color = OverlayTheme.Danger;
+        Title();
+        Text("Message", exit.MessageKey, 22, Theme.Body, 2, 14f);
+        var labels = Buttons(26f, stacked: false, 230f, ExitDialogOverlay.CancelButton, ExitDialogOverlay.ConfirmButton);
+        labels[1].Color = OverlayTheme.Danger;
     }
 }

@@ -7,14 +7,24 @@ namespace Skyline.Sdk.Views;
 internal sealed class LoginView : DialogView
 {
     public LoginView(LoginOverlay login, Transform layer)
-        : base(login, layer, OverlayTheme.Login, new Vector2(540f, 410f))
+        : base(login, layer, OverlayTheme.Login, 540f)
     {
         var avatar = ViewKit.Panel(Panel.Transform, "Avatar", Theme.Accent, 44f);
-        avatar.Rect().Pin(ViewKit.TopCenter, ViewKit.TopCenter, new Vector2(0f, 32f), new Vector2(88f, 88f));
-        ViewKit.Label(avatar.Transform, "Initials", $"<b>{SponsorLook.For(login.AccountName).Initials}</b>", 34, Theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
-        Title(140f);
-        Text("Message", "Keep your rooftop records with your account.", 20, Theme.Body, 198f, 56f);
-        Action(LoginOverlay.SignInButton, primary: true, new Vector2(0f, -100f), 440f);
-        Action(LoginOverlay.RefuseButton, primary: false, new Vector2(0f, -30f), 440f);
+        var initials = ViewKit.Label(avatar.Transform, "Initials", $"<b>{SponsorLook.For(login.AccountName).Initials}</b>", 34, Theme.OnAccent, TextAnchor.MiddleCenter, rich: true);
+        Block(avatar.Rect(), new Vector2(88f, 88f), 0f, optional: true);
+        Avatar = (avatar, initials);
+        Title(18f);
+        Text("Message", login.MessageKey, 20, Theme.Body, 2, 10f);
+        Buttons(22f, stacked: true, 440f, LoginOverlay.SignInButton, LoginOverlay.RefuseButton);
+    }
+
+    private (Image Disc, Text Initials) Avatar { get; }
+
+    private protected override void Layout(Vector2 area)
+    {
+        base.Layout(area);
+        var side = Avatar.Disc.Rect().SizeDelta.x;
+        Avatar.Disc.CornerRadius = side / 2f;
+        Avatar.Initials.FontSize = Math.Max(ViewKit.MinFont, (int)MathF.Round(side * 0.38f));
     }
 }

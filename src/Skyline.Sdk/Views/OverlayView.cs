@@ -13,6 +13,8 @@ public abstract class OverlayView
     private const float FadeSeconds = 0.18f;
 
     private readonly List<BoundButton> buttons = [];
+    private string? shownLanguage;
+    private Vector2 laidOutFor = new(-1f, -1f);
 
     private protected OverlayView(Overlay overlay, Transform layer)
     {
@@ -25,6 +27,8 @@ public abstract class OverlayView
     }
 
     public Overlay Overlay { get; }
+
+    private protected StringTable Strings => Root.Host.Strings;
 
     /// <summary>The view's object under the SDK's canvas.</summary>
     public GameObject Root { get; }
@@ -40,10 +44,25 @@ public abstract class OverlayView
         return null;
     }
 
-    internal void Refresh(float realDelta)
+    internal void Refresh(float realDelta, Vector2 area)
     {
+        var relayout = area != laidOutFor;
+        if (shownLanguage != Strings.Language)
+        {
+            var first = shownLanguage is null;
+            shownLanguage = Strings.Language;
+            if (!first)
+                OnLanguageChanged();
+            // Texts of another length may want other room.
+            relayout = true;
+        }
         foreach (var bound in buttons)
             bound.Refresh();
+        if (relayout)
+        {
+            laidOutFor = area;
+            Layout(area);
+        }
         OnRefresh(realDelta);
     }
 
@@ -59,13 +78,21 @@ public abstract class OverlayView
     {
     }
 
+    /// <summary>Places everything for the canvas area the view has (canvas units); called again when the window or the language changes.</summary>
+    private protected abstract void Layout(Vector2 area);
+
+    /// <summary>The player chose another language: texts the view set itself are set again (captions follow on their own).</summary>
+    private protected virtual void OnLanguageChanged()
+    {
+    }
+
     /// <summary>
     /// Makes <paramref name="button"/> press the overlay's button <paramref name="id"/>, showing its label on
     /// <paramref name="label"/> (when given) and, while it is disabled, dimmed or (with <paramref name="hideWhileDisabled"/>) hidden.
     /// </summary>
     private protected void Bind(Button button, string id, Text? label = null, bool hideWhileDisabled = false)
     {
-        var bound = new BoundButton(Overlay.Button(id)!, button, label, hideWhileDisabled);
+        var bound = new BoundButton(Overlay.Button(id)!, button, label, hideWhileDisabled, Strings);
         button.OnClick.AddListener(() => Overlay.Press(id));
         buttons.Add(bound);
         bound.Refresh();

@@ -3,38 +3,51 @@ using Skyline.Sdk.Overlays;
 
 namespace Skyline.Sdk.Views;
 
-/// <summary>The review sheet: five star buttons that light up to the one chosen, submit and not now.</summary>
+/// <summary>The review sheet: five star buttons in a row that light up to the one chosen, submit and not now.</summary>
 internal sealed class ReviewSheetView : DialogView
 {
     private const float StarSize = 72f;
-    private const float StarSpacing = 88f;
-
-    private static readonly string[] verdicts = ["", "Not for me", "Could be better", "It's fine", "Really good", "Love it!"];
+    private const float StarGap = 16f;
 
     private readonly ReviewSheetOverlay review;
     private readonly Image[] stars = new Image[ReviewSheetOverlay.MaxStars];
-    private readonly Text message;
+    private readonly GridLayout row;
+    private readonly LocalizedText messageKey;
     private readonly Color unlit = OverlayTheme.Hex(0xE3D3B8);
     private int shownStars = -1;
 
     public ReviewSheetView(ReviewSheetOverlay review, Transform layer, OverlayArt art)
-        : base(review, layer, OverlayTheme.Review, new Vector2(580f, 360f))
+        : base(review, layer, OverlayTheme.Review, 580f)
     {
         this.review = review;
-        Title(36f);
-        message = Text("Message", review.Message, 22, Theme.Body, 90f, 32f);
+        Title();
+        messageKey = Text("Message", review.MessageKey, 22, Theme.Body, 1, 10f).GetComponent<LocalizedText>()!;
+        var holder = ViewKit.Node(Panel.Transform, "Stars");
+        row = holder.GameObject.AddComponent<GridLayout>();
+        row.Constraint = GridConstraint.FixedColumnCount;
+        row.ConstraintCount = stars.Length;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         for (var i = 0; i < stars.Length; i++)
         {
-            var star = ViewKit.Panel(Panel.Transform, $"Star {i + 1}", unlit, blocks: true);
+            var star = ViewKit.Panel(holder.Transform, $"Star {i + 1}", unlit, blocks: true);
             star.Sprite = art.Star;
-            star.Rect().Pin(ViewKit.TopCenter, ViewKit.TopCenter, new Vector2((i - 2) * StarSpacing, 134f), new Vector2(StarSize, StarSize));
             var button = star.GameObject.AddComponent<Button>();
             button.HighlightedColor = new Color(0.92f, 0.92f, 0.92f);
             Bind(button, ReviewSheetOverlay.StarButton(i + 1));
             stars[i] = star;
         }
-        Action(ReviewSheetOverlay.SubmitButton, primary: true, new Vector2(130f, -36f), 230f);
-        Action(ReviewSheetOverlay.NotNowButton, primary: false, new Vector2(-130f, -36f), 230f);
+        Block(holder, new Vector2((stars.Length * StarSize) + ((stars.Length - 1) * StarGap), StarSize), 14f);
+        Buttons(22f, stacked: false, 230f, ReviewSheetOverlay.SubmitButton, ReviewSheetOverlay.NotNowButton);
+    }
+
+    private protected override void Layout(Vector2 area)
+    {
+        base.Layout(area);
+        var size = row.Rect().SizeDelta;
+        var unit = size.x / ((stars.Length * StarSize) + ((stars.Length - 1) * StarGap));
+        row.CellSize = new Vector2(StarSize * unit, StarSize * unit);
+        row.Spacing = new Vector2(StarGap * unit, 0f);
+        row.Arrange();
     }
 
     private protected override void OnRefresh(float realDelta)
@@ -44,6 +57,6 @@ internal sealed class ReviewSheetView : DialogView
         shownStars = review.Stars;
         for (var i = 0; i < stars.Length; i++)
             stars[i].Color = i < shownStars ? Theme.Accent : unlit;
-        message.Value = shownStars == 0 ? review.Message : verdicts[shownStars];
+        messageKey.Key = shownStars == 0 ? review.MessageKey : ReviewSheetOverlay.VerdictKey(shownStars);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyline.Engine;
 using Skyline.Sdk.Overlays;
 
@@ -10,48 +9,61 @@ namespace Skyline.Sdk.Views;
 /// </summary>
 internal sealed class RewardedView : FullScreenAdView
 {
-    private const float ButtonWidth = 240f;
-    private const float ButtonHeight = 48f;
-
     private readonly RewardedOverlay ad;
     private readonly Image skip;
     private readonly Text skipLabel;
-    private readonly GameObject ring;
+    private readonly RectTransform ringHolder;
     private readonly Image ringFill;
     private readonly Text ringSeconds;
     private readonly Image watchedBar;
-    private readonly SecondsCaptions secondsLeft = new(seconds => seconds.ToString(CultureInfo.InvariantCulture));
-    private readonly SecondsCaptions rewardIn = new(seconds => $"Your reward in {seconds} s");
+    private readonly SecondsCaptions secondsLeft;
+    private readonly SecondsCaptions rewardIn;
     private bool showsWatched;
 
     public RewardedView(RewardedOverlay ad, Transform layer, OverlayArt art)
-        : base(ad, layer, OverlayTheme.Rewarded, "Play free")
+        : base(ad, layer, OverlayTheme.Rewarded, "sdk.rewarded.playFree")
     {
         this.ad = ad;
-        var theme = OverlayTheme.Rewarded;
-        var (button, label) = ViewKit.PillButton(Root.Transform, "Skip", theme.Raised, theme.Title, 22, ButtonHeight / 2f);
-        button.Rect().Pin(ViewKit.TopRight, ViewKit.TopRight, new Vector2(-28f, 22f), new Vector2(ButtonWidth, ButtonHeight));
+        secondsLeft = new SecondsCaptions(Strings, null);
+        rewardIn = new SecondsCaptions(Strings, "sdk.rewarded.rewardIn");
+        var (button, label) = ViewKit.PillButton(Root.Transform, "Skip", Theme.Raised, Theme.Title, 22, 24f);
         Bind(button, RewardedOverlay.CloseButton, label);
         skip = (Image)button.TargetGraphic!;
         skipLabel = label;
 
-        var holder = ViewKit.Node(Root.Transform, "Countdown").Pin(ViewKit.TopRight, ViewKit.TopRight, new Vector2(-28f - ButtonWidth - 16f, 16f), new Vector2(60f, 60f));
-        ring = holder.GameObject;
-        RingImage(holder.Transform, "Track", art.Ring, theme.Raised);
-        ringFill = RingImage(holder.Transform, "Left", art.Ring, theme.Accent);
+        ringHolder = ViewKit.Node(Root.Transform, "Countdown");
+        RingImage(ringHolder.Transform, "Track", art.Ring, Theme.Raised);
+        ringFill = RingImage(ringHolder.Transform, "Left", art.Ring, Theme.Accent);
         ringFill.FillMethod = FillMethod.Radial360;
         ringFill.FillOrigin = 2;
-        ringSeconds = ViewKit.Label(holder.Transform, "Seconds", "", 24, theme.Title, TextAnchor.MiddleCenter);
+        ringSeconds = ViewKit.Label(ringHolder.Transform, "Seconds", "", 24, Theme.Title, TextAnchor.MiddleCenter);
 
-        var track = ViewKit.Panel(Root.Transform, "Progress", theme.Raised);
+        var track = ViewKit.Panel(Root.Transform, "Progress", Theme.Raised);
         var bar = track.Rect();
         bar.AnchorMin = new Vector2(0f, 1f);
         bar.AnchorMax = Vector2.One;
         bar.Pivot = ViewKit.BottomCenter;
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, 8f);
-        watchedBar = ViewKit.Panel(track.Transform, "Watched", theme.Accent);
+        watchedBar = ViewKit.Panel(track.Transform, "Watched", Theme.Accent);
         watchedBar.FillMethod = FillMethod.Horizontal;
+    }
+
+    private protected override string LongestCaption => Strings["sdk.rewarded.earned"];
+
+    private protected override (float Width, float Height) LayOutCorner(Vector2 area, float scale, float margin, float top)
+    {
+        var font = ViewKit.Font(22f, scale);
+        skipLabel.FontSize = font;
+        var widest = MathF.Max(ViewKit.TextWidth(Strings["sdk.rewarded.skip"], font), ViewKit.TextWidth(Strings["sdk.rewarded.claim"], font));
+        var size = new Vector2(MathF.Max(240f * scale, widest + 40f), MathF.Max(40f, 48f * scale));
+        skip.Rect().Pin(ViewKit.TopRight, ViewKit.TopRight, new Vector2(-margin, top), size);
+        skip.CornerRadius = size.y / 2f;
+        var ring = MathF.Max(44f, 60f * scale);
+        var gap = 16f * scale;
+        ringHolder.Pin(ViewKit.TopRight, ViewKit.TopRight, new Vector2(-margin - size.x - gap, top + ((size.y - ring) / 2f)), new Vector2(ring, ring));
+        ringSeconds.FontSize = ViewKit.Font(24f, scale);
+        return (margin + size.x + gap + ring, MathF.Max(size.y, ring));
     }
 
     private protected override void OnRefresh(float realDelta)
@@ -68,12 +80,14 @@ internal sealed class RewardedView : FullScreenAdView
         if (showsWatched)
             return;
         showsWatched = true;
-        ring.SetActive(false);
-        Caption.Value = "Reward earned! Claim it at the top right.";
+        ringHolder.GameObject.SetActive(false);
+        Caption.Value = Strings["sdk.rewarded.earned"];
         Caption.Color = OverlayTheme.Reward;
         skip.Color = OverlayTheme.Reward;
         skipLabel.Color = OverlayTheme.Rewarded.OnAccent;
     }
+
+    private protected override void OnLanguageChanged() => showsWatched = false;
 
     private static Image RingImage(Transform parent, string name, Sprite sprite, Color color)
     {

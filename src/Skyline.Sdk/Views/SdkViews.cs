@@ -8,12 +8,20 @@ namespace Skyline.Sdk.Views;
 /// The SDK's overlays as the player sees them: one canvas above the game, owned by the SDK's persistent
 /// object, with a view for each open overlay in layer order (in-game ads, then full-screen ads, then dialogs).
 /// Views follow the open overlays once a frame after the game's updates, and the back key dismisses the
-/// topmost overlay.
+/// topmost overlay. A canvas unit is a pixel of a window whose shorter side is 720 pixels, and never less
+/// than <see cref="MinScale"/> of a pixel, so that text of <see cref="ViewKit.MinFont"/> units stays readable
+/// in the smallest window; the views lay themselves out again for the space they have whenever it changes.
 /// </summary>
 public sealed class SdkViews
 {
     /// <summary>Above every canvas of the game.</summary>
     public const int SortOrder = 10000;
+
+    /// <summary>The fewest pixels per canvas unit.</summary>
+    public const float MinScale = 0.8f;
+
+    /// <summary>The shorter side of the window, in canvas units, from which a unit is more than <see cref="MinScale"/> of a pixel.</summary>
+    private const float ShortSide = 720f;
 
     private readonly EngineHost host;
     private readonly SdkOverlays overlays;
@@ -27,8 +35,7 @@ public sealed class SdkViews
         var root = host.CreateObject("SDK overlays", owner);
         Canvas = root.AddComponent<Canvas>();
         Canvas.SortOrder = SortOrder;
-        Canvas.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
-        Canvas.MatchWidthOrHeight = 0.5f;
+        Canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         layers = Array.ConvertAll(Enum.GetValues<OverlayLayer>(), layer => ViewKit.Node(root.Transform, layer.ToString()).Transform);
     }
 
@@ -74,8 +81,11 @@ public sealed class SdkViews
             if (Find(open[i]) is null)
                 views.Add(Build(open[i]));
         }
+        var screen = host.Screen.Size;
+        Canvas.ScaleFactor = MathF.Max(MinScale, MathF.Min(screen.x, screen.y) / ShortSide);
+        var area = screen / Canvas.ScaleFactor;
         foreach (var view in views)
-            view.Refresh(realDelta);
+            view.Refresh(realDelta, area);
     }
 
     private OverlayView Build(Overlay overlay)

@@ -29,7 +29,7 @@ internal sealed class SponsorTile
         tile.CornerRadius = side * 0.16f;
         glow.CornerRadius = side * 0.28f;
         shade.CornerRadius = side * 0.15f;
-        initials.FontSize = (int)MathF.Round(side * 0.34f);
+        initials.FontSize = ViewKit.Font(side * 0.34f, 1f);
         return this;
     }
 }

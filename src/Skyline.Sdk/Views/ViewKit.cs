@@ -5,6 +5,34 @@ namespace Skyline.Sdk.Views;
 /// <summary>The building blocks of the overlay views: placed nodes, rounded panels, labels and pill buttons.</summary>
 internal static class ViewKit
 {
+    /// <summary>The smallest font size, in canvas units: 14 pixels or more at the canvas's smallest scale.</summary>
+    public const int MinFont = 18;
+
+    /// <summary>Line height as a multiple of the font size, with room for Chinese and Latin glyphs alike.</summary>
+    public const float LineHeight = 1.5f;
+
+    /// <summary>A font size of the design scaled by <paramref name="scale"/>, never below <see cref="MinFont"/>.</summary>
+    public static int Font(float size, float scale) => Math.Max(MinFont, (int)MathF.Round(size * scale));
+
+    /// <summary>
+    /// The width of <paramref name="text"/> on one line at a font size: an estimate on the wide side (Chinese
+    /// glyphs a full em, others just over half of one: the UI font averages under that), for reserving room.
+    /// </summary>
+    public static float TextWidth(string text, int fontSize)
+    {
+        var ems = 0f;
+        foreach (var c in text)
+            ems += c >= 0x2E80 ? 1f : 0.52f;
+        return ems * fontSize;
+    }
+
+    /// <summary>How many lines <paramref name="text"/> takes at a font size in a width (by <see cref="TextWidth"/>), at most <paramref name="maxLines"/>.</summary>
+    public static int Lines(string text, int fontSize, float width, int maxLines) =>
+        Math.Clamp((int)MathF.Ceiling(TextWidth(text, fontSize) / MathF.Max(1f, width)), 1, maxLines);
+
+    /// <summary>The height of <paramref name="lines"/> lines at a font size.</summary>
+    public static float TextHeight(int lines, int fontSize) => MathF.Ceiling(lines * fontSize * LineHeight);
+
     // Anchor and pivot points, as fractions of a rectangle (x right, y down).
     public static Vector2 TopLeft => new(0f, 0f);
     public static Vector2 TopCenter => new(0.5f, 0f);
@@ -83,6 +111,20 @@ internal static class ViewKit
         return text;
     }
 
+    /// <summary>
+    /// A label showing the string-table text of <paramref name="key"/> (with <paramref name="arguments"/> filled in,
+    /// framed by <paramref name="markup"/> such as "&lt;b&gt;{0}&lt;/b&gt;" when given), in the player's language and following it.
+    /// </summary>
+    public static Text Caption(Transform parent, string name, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft, string? markup = null, params object?[] arguments)
+    {
+        var text = Label(parent, name, "", size, color, alignment, rich: markup is not null);
+        var localized = text.GameObject.AddComponent<LocalizedText>();
+        localized.Markup = markup;
+        localized.SetArguments(arguments);
+        localized.Key = key;
+        return text;
+    }
+
     /// <summary>A rounded button: its image takes the pointer and shows hover and press, its label sits centred on it.</summary>
     public static (Button Button, Text Label) PillButton(Transform parent, string name, Color fill, Color textColor, int fontSize, float radius)
     {
@@ -95,12 +137,27 @@ internal static class ViewKit
         return (button, label);
     }
 
-    /// <summary>The yellow "AD" tag every ad carries.</summary>
+    /// <summary>The yellow "AD" tag every ad carries; <see cref="SizeBadge"/> sets its height.</summary>
     public static Image AdBadge(Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, float height)
     {
-        var badge = Panel(parent, "AD badge", OverlayTheme.BadgeFill, height * 0.28f);
-        badge.Rect().Pin(anchor, pivot, offset, new Vector2(height * 1.7f, height));
-        Label(badge.Transform, "Label", "<b>AD</b>", (int)MathF.Round(height * 0.6f), OverlayTheme.BadgeText, TextAnchor.MiddleCenter, rich: true);
+        var badge = Panel(parent, "AD badge", OverlayTheme.BadgeFill);
+        Caption(badge.Transform, "Label", "sdk.ad.badge", MinFont, OverlayTheme.BadgeText, TextAnchor.MiddleCenter, Bold);
+        badge.Rect().Pin(anchor, pivot, offset, Vector2.Zero);
+        SizeBadge(badge, height);
         return badge;
     }
+
+    /// <summary>Gives the badge a height (at least one that holds its label at <see cref="MinFont"/>); returns its width.</summary>
+    public static float SizeBadge(Image badge, float height)
+    {
+        height = MathF.Max(height, MinFont / 0.56f);
+        var rect = badge.Rect();
+        rect.SizeDelta = new Vector2(height * 1.7f, height);
+        badge.CornerRadius = height * 0.28f;
+        badge.GetComponentInChildren<Text>()!.FontSize = Font(height * 0.56f, 1f);
+        return rect.SizeDelta.x;
+    }
+
+    /// <summary>The markup of a bold caption.</summary>
+    public const string Bold = "<b>{0}</b>";
 }

@@ -16,7 +16,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded");
+            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en");
 
         Assert.Equal(
             new LaunchOptions
@@ -34,6 +34,7 @@ public class CommandLineTests
                 Channel = "oppo",
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
+                Language = "en",
             },
             options);
     }
@@ -64,6 +65,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot shot.png --frames 5 --headless", "--screenshot needs a window")]
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
+    [InlineData("--lang fr", "--lang must be zh or en, not \"fr\"")]
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
     [InlineData("--bogus", "--bogus")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
@@ -109,7 +111,7 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang" })
             Assert.Contains(option, output.ToString());
     }
 

@@ -57,6 +57,31 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
     }
 
     [DisplayFact]
+    public void A_rect_mask_cuts_a_sliding_tile_off_at_its_holder_edge()
+    {
+        var image = Frame();
+        var holder = frame.Host!.FindObjectOfType<RectMask>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        var tiles = frame.Host.FindObjectsOfType<Engine.Image>().Where(i => i.Name.StartsWith("Tile", StringComparison.Ordinal)).ToList();
+        var straddling = tiles.Select(t => (Tile: t, Rect: t.GetComponent<RectTransform>()!.GetScreenRect()))
+            .Where(t => (t.Rect.x < holder.x && t.Rect.XMax > holder.x + 8f) || (t.Rect.x < holder.XMax - 8f && t.Rect.XMax > holder.XMax))
+            .ToList();
+        Assert.NotEmpty(straddling);
+
+        foreach (var (tile, rect) in straddling)
+        {
+            var y = (int)rect.Center.y;
+            var edge = rect.x < holder.x ? holder.x : holder.XMax;
+            var inward = rect.x < holder.x ? 1 : -1;
+            var shown = image.GetPixel((int)edge + (inward * 5), y);
+            var cut = image.GetPixel((int)edge - (inward * 5), y);
+            Assert.True(Near(shown, tile.Color), $"{tile.Name} inside the mask is {shown}, not {tile.Color}");
+            Assert.False(Near(cut, tile.Color), $"{tile.Name} past the mask's edge is still drawn ({cut})");
+        }
+    }
+
+    private static bool Near(Color a, Color b) => MathF.Abs(a.r - b.r) < 0.12f && MathF.Abs(a.g - b.g) < 0.12f && MathF.Abs(a.b - b.b) < 0.12f;
+
+    [DisplayFact]
     public void The_title_text_is_drawn_light_on_its_dark_panel()
     {
         var image = Frame();

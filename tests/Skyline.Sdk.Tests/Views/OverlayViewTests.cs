@@ -30,30 +30,55 @@ public class OverlayViewTests
         Assert.Empty(t.Sdk.Views.Open);
     }
 
-    public static TheoryData<string, Type, string> PreviewKinds => new()
+    public static TheoryData<string, Type, string, string> PreviewKinds => new()
     {
-        { "interstitial", typeof(InterstitialOverlay), "Sponsored by Brightpeak Racing" },
-        { "rewarded", typeof(RewardedOverlay), "Your reward in 5 s" },
-        { "banner", typeof(BannerOverlay), "Harbor Lane Coffee" },
-        { "native", typeof(NativeAdOverlay), "Pocket Orchard" },
-        { "exit", typeof(ExitDialogOverlay), "Leave the game?" },
-        { "login", typeof(LoginOverlay), "Sign in as Tester" },
-        { "review", typeof(ReviewSheetOverlay), "Really good" },
-        { "debugger", typeof(MediationDebuggerOverlay), "Mediation debugger" },
+        { "interstitial", typeof(InterstitialOverlay), "Brightpeak Racing 赞助", "Sponsored by Brightpeak Racing" },
+        { "rewarded", typeof(RewardedOverlay), "5 秒后获得奖励", "Your reward in 5 s" },
+        { "banner", typeof(BannerOverlay), "<b>打开</b>", "<b>Open</b>" },
+        { "native", typeof(NativeAdOverlay), "赞助内容", "Sponsored" },
+        { "exit", typeof(ExitDialogOverlay), "要离开游戏吗？", "Leave the game?" },
+        { "login", typeof(LoginOverlay), "以 Tester 登录", "Sign in as Tester" },
+        { "review", typeof(ReviewSheetOverlay), "非常好", "Really good" },
+        { "debugger", typeof(MediationDebuggerOverlay), "广告聚合调试器", "Mediation debugger" },
     };
 
     [Theory]
     [MemberData(nameof(PreviewKinds))]
-    public void The_preview_opens_each_kind_with_sample_content(string kind, Type type, string shown)
+    public void The_preview_opens_each_kind_in_Chinese_and_shows_it_in_English_once_the_player_switches(string kind, Type type, string chinese, string english)
     {
         using var t = new SdkTestHost();
         var overlay = SdkPreview.Open(t.Sdk, kind);
         t.Frames(2);
 
         Assert.IsType(type, overlay);
-        Assert.Contains(shown, t.DrawnTexts(t.View(overlay!).Root));
+        var root = t.View(overlay!).Root;
+        Assert.Contains(Plain(chinese), t.DrawnTexts(root));
+        Assert.DoesNotContain(Plain(english), t.DrawnTexts(root));
+
+        t.Host.Strings.Language = StringTable.English;
+        t.Step();
+
+        Assert.Contains(Plain(english), t.DrawnTexts(root));
+        Assert.DoesNotContain(Plain(chinese), t.DrawnTexts(root));
         Assert.Contains(kind, SdkPreview.Kinds);
+        Assert.DoesNotContain(t.Capture.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void Log_lines_name_an_overlay_in_English_whatever_language_the_player_reads()
+    {
+        using var t = OverlayKind.Host();
+        var dialog = OverlayKind.Exit.Open(t);
+        OverlayKind.Exit.Close(t, dialog);
+
+        Assert.False(dialog.Press(ExitDialogOverlay.ConfirmButton));
+
+        Assert.Equal(StringTable.Chinese, t.Host.Strings.Language);
+        Assert.Contains("Overlay \"Leave the game?\" is closed; \"confirm\" was not pressed.", t.Capture.Messages(LogLevel.Warning));
+    }
+
+    /// <summary>What a player reads of a text: its tags taken out.</summary>
+    private static string Plain(string text) => text.Replace("<b>", "", StringComparison.Ordinal).Replace("</b>", "", StringComparison.Ordinal);
 
     [Fact]
     public void The_preview_of_an_unknown_kind_opens_nothing_and_names_the_kinds_it_knows()
@@ -82,19 +107,21 @@ public class OverlayViewTests
         Assert.True(t.Sdk.Views.Canvas.SortOrder > game.SortOrder);
     }
 
-    public static TheoryData<float, string, string> VideoCountdown => new()
+    public static TheoryData<string, float, string, string, string> VideoCountdown => new()
     {
-        { 0f, "5", "Your reward in 5 s" },
-        { 0.5f, "5", "Your reward in 5 s" },
-        { 1f, "4", "Your reward in 4 s" },
-        { 4.5f, "1", "Your reward in 1 s" },
+        { StringTable.English, 0f, "5", "Your reward in 5 s", "Skip (no reward)" },
+        { StringTable.English, 0.5f, "5", "Your reward in 5 s", "Skip (no reward)" },
+        { StringTable.English, 1f, "4", "Your reward in 4 s", "Skip (no reward)" },
+        { StringTable.English, 4.5f, "1", "Your reward in 1 s", "Skip (no reward)" },
+        { StringTable.Chinese, 1f, "4", "4 秒后获得奖励", "跳过（无奖励）" },
     };
 
     [Theory]
     [MemberData(nameof(VideoCountdown))]
-    public void The_video_counts_down_in_whole_seconds(float seconds, string ring, string caption)
+    public void The_video_counts_down_in_whole_seconds(string language, float seconds, string ring, string caption, string skip)
     {
         using var t = new SdkTestHost();
+        t.Host.Strings.Language = language;
         var video = OverlayKind.Rewarded.Open(t);
         t.Frames(2);
         t.Seconds(seconds);
@@ -102,13 +129,14 @@ public class OverlayViewTests
         var texts = t.DrawnTexts(t.View(video).Root);
         Assert.Contains(ring, texts);
         Assert.Contains(caption, texts);
-        Assert.Contains("Skip (no reward)", texts);
+        Assert.Contains(skip, texts);
     }
 
     [Fact]
     public void A_watched_video_drops_the_countdown_and_offers_the_reward()
     {
         using var t = new SdkTestHost();
+        t.Host.Strings.Language = StringTable.English;
         var video = OverlayKind.Rewarded.Open(t);
         t.Seconds(RewardedOverlay.Duration + 0.1f);
 
@@ -118,26 +146,30 @@ public class OverlayViewTests
         Assert.DoesNotContain(texts, text => text.StartsWith("Your reward in", StringComparison.Ordinal));
     }
 
-    public static TheoryData<float, string?> CloseCountdown => new()
+    public static TheoryData<string, float, string?> CloseCountdown => new()
     {
-        { 0f, "Close in 2" },
-        { 0.9f, "Close in 2" },
-        { 1.2f, "Close in 1" },
-        { 2f, null },
+        { StringTable.English, 0f, "Close in 2" },
+        { StringTable.English, 0.9f, "Close in 2" },
+        { StringTable.English, 1.2f, "Close in 1" },
+        { StringTable.English, 2f, null },
+        { StringTable.Chinese, 1.2f, "1 秒后可关闭" },
+        { StringTable.Chinese, 2f, null },
     };
 
     [Theory]
     [MemberData(nameof(CloseCountdown))]
-    public void The_interstitial_shows_the_wait_for_its_close_button(float seconds, string? wait)
+    public void The_interstitial_shows_the_wait_for_its_close_button(string language, float seconds, string? wait)
     {
         using var t = new SdkTestHost();
+        t.Host.Strings.Language = language;
         var ad = OverlayKind.Interstitial.Open(t);
         t.Frames(2);
         t.Seconds(seconds);
 
         var texts = t.DrawnTexts(t.View(ad).Root);
-        Assert.Equal(wait, texts.Find(text => text.StartsWith("Close in", StringComparison.Ordinal)));
-        Assert.Equal(wait is null, texts.Contains("Close"));
+        var close = t.Host.Strings["sdk.common.close"];
+        Assert.Equal(wait, texts.Find(text => text.Contains(language == StringTable.English ? "Close in" : "秒后可关闭", StringComparison.Ordinal)));
+        Assert.Equal(wait is null, texts.Contains(close));
     }
 
     [Fact]
@@ -168,7 +200,7 @@ public class OverlayViewTests
             .ToList();
         Assert.Equal([colours[0], colours[0], colours[0], colours[3], colours[3]], colours);
         Assert.NotEqual(colours[0], colours[3]);
-        Assert.Contains("It's fine", t.DrawnTexts(view.Root));
+        Assert.Contains("还不错", t.DrawnTexts(view.Root));
     }
 
     [Fact]

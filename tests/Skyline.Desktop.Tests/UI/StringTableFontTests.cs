@@ -1,0 +1,24 @@
+using Skyline.Engine;
+
+namespace Skyline.Desktop.Tests.UI;
+
+public class StringTableFontTests
+{
+    [Fact]
+    public void Every_character_of_every_text_in_the_string_table_is_in_the_font()
+    {
+        var host = new EngineHost(new EngineOptions { Clock = new ManualClock(), ResourcesPath = null });
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Fonts");
+        var covered = FontAtlas.ReadCharacters(File.ReadAllText(Path.Combine(fonts, "characters.txt"))).ToHashSet();
+
+        var missing = host.Strings.Keys
+            .SelectMany(key => StringTable.Languages.Select(language => host.Strings.Get(key, language)))
+            .SelectMany(text => text.EnumerateRunes())
+            .Where(r => !covered.Contains(r.Value))
+            .Select(r => r.ToString())
+            .Distinct();
+
+        Assert.NotEmpty(host.Strings.Keys);
+        Assert.Empty(missing);
+    }
+}
