@@ -125,13 +125,17 @@ public sealed class WebDownload : SingletonComponent<WebDownload>
                         stream.Seek(0, SeekOrigin.Begin);
                         have = 0;
                     }
-                    have += queue.DrainTo(stream);
+                    var moved = queue.DrainTo(stream);
+                    // Handed to the system every frame: a process killed mid-file leaves every byte it took.
+                    if (moved > 0)
+                        stream.Flush();
+                    have += moved;
                     downloader.progress = have < total ? have / (float)total : 1f;
                     if (finished)
                         break;
                 }
-                if (get.Result is not (WebResult.Success or WebResult.Aborted))
-                    Log.Error($"ERROR: the download of {downloader.url} ended short at {have} of {total} bytes: {queue.Refusal ?? get.Error}; {downloader.savePath} keeps what was written.");
+                if (have < total && !downloader.isStop)
+                    Log.Error($"ERROR: the download of {downloader.url} ended short at {have} of {total} bytes: {queue.Refusal ?? get.Error ?? "the answer ended early"}; {downloader.savePath} keeps what was written.");
             }
         }
         finally
