@@ -30,6 +30,9 @@ public static class GameBoot
         Browser.Instance?.Allow(build.BrowserAddresses);
         var content = GameContent.Install(host, assetsFolder);
         Corvane.Initialize();
+        // The consent section names the privacy policy the consent panel opens.
+        if (Corvane.Settings is { } settings)
+            Browser.Instance?.Allow([settings.GDPR.PrivacyPolicyURL]);
         if (!content.Load(BuildList.Preload))
             throw new InvalidDataException($"The preload scene cannot be read; see the log in the data folder.");
         return content;
