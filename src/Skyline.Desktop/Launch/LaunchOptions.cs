@@ -1,3 +1,5 @@
+using Skyline.Game.Channel;
+
 namespace Skyline.Desktop;
 
 /// <summary>What the command line asked for, parsed and checked.</summary>
@@ -57,4 +59,7 @@ public sealed record LaunchOptions
 
     /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
     public string? Language { get; init; }
+
+    /// <summary>How the render quality is chosen: measured on this device (auto), or fixed high or low.</summary>
+    public QualityChoice Quality { get; init; }
 }

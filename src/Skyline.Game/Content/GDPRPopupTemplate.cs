@@ -22,7 +22,8 @@ public sealed class GDPRPopupTemplate : SceneTemplate
     private const float CardWidth = 660f;
     private const float CardHeight = 452f;
 
-    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color cardFill = new(0x10 / 255f, 0x18 / 255f, 0x20 / 255f, 0.94f);
     private static readonly Color rowFill = new(1f, 1f, 1f, 0.06f);
     private static readonly Color boxFill = new(0.85f, 0.88f, 0.92f);
     private static readonly Color bodyColor = new(0.86f, 0.89f, 0.93f);
@@ -44,7 +45,7 @@ public sealed class GDPRPopupTemplate : SceneTemplate
         UiKit.Panel(panel.Transform, "Backdrop", backdropColor, 0f, blocks: true);
         var shadow = UiKit.Panel(panel.Transform, "Shadow", new Color(0f, 0f, 0f, 0.35f), 20f);
         shadow.GetComponent<RectTransform>()!.Pin(Centre, Centre, new Vector2(0f, 8f), new Vector2(CardWidth + 12f, CardHeight + 12f));
-        var card = UiKit.Panel(panel.Transform, "Card", UiKit.PanelFill, 16f, blocks: true);
+        var card = UiKit.Panel(panel.Transform, "Card", cardFill, 16f, blocks: true);
         card.GetComponent<RectTransform>()!.Pin(Centre, Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight));
 
         var title = Line(card.Transform, "Title", "<b>" + strings["game.consent.title"] + "</b>", 34, Color.White, 28f, 50f);

@@ -1,5 +1,6 @@
 using HaldenTools;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Game.Publisher;
 using Skyline.Sdk.Web;
 
@@ -15,7 +16,8 @@ public static class GameBoot
     /// <summary>The content shipped beside the executable.</summary>
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static GameContent Start(EngineHost host, string? assetsFolder = null)
+    /// <param name="quality">How the render quality is chosen (the command line's --quality).</param>
+    public static GameContent Start(EngineHost host, string? assetsFolder = null, QualityChoice quality = QualityChoice.Auto)
     {
         assetsFolder ??= ShippedAssets;
         EngineContext.Bind(host);
@@ -29,6 +31,7 @@ public static class GameBoot
         };
         Browser.Instance?.Allow(build.BrowserAddresses);
         var content = GameContent.Install(host, assetsFolder);
+        DeviceQuality.Start(quality);
         Corvane.Initialize();
         // The consent section names the privacy policy the consent panel opens.
         if (Corvane.Settings is { } settings)
