@@ -62,11 +62,14 @@ public sealed class GDPRPanel : Behaviour
         host.Scenes.DontDestroyOnLoad(made);
     }
 
-    /// <summary>Shows the panel; before <see cref="Initialize"/> there is none to show, which is logged.</summary>
+    /// <summary>Shows the panel with the tick mark as stored; before <see cref="Initialize"/> there is none to show, which is logged.</summary>
     public static void ShowGDPR()
     {
         if (Instance?.panel is { } shown)
+        {
             shown.SetActive(true);
+            UpdateCheckVisuals();
+        }
         else
             EngineContext.Host.Log.Warning("Consent: there is no consent panel to show; the publisher kit has not made it.");
     }
