@@ -7,8 +7,8 @@ namespace Skyline.Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    /// <summary>The highest pitch a source plays at.</summary>
-    public const float MaximumPitch = 3f;
+    /// <summary>The highest pitch a source plays at (the mixer resamples up to it; a rushing wind goes up to 3.5).</summary>
+    public const float MaximumPitch = 4f;
 
     private AudioClip? clip;
     private float volume = 1f;

@@ -163,8 +163,10 @@ public sealed class EngineHost
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var gameObject in Lifecycle.Objects)
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var gameObject = objects[i];
             if (gameObject.IsDestroyed || (!includeInactive && !gameObject.ActiveInHierarchy))
                 continue;
             var found = gameObject.GetComponent<T>();
@@ -178,12 +180,23 @@ public sealed class EngineHost
         where T : class
     {
         var results = new List<T>();
-        foreach (var gameObject in Lifecycle.Objects)
+        FindObjectsOfType(results, includeInactive);
+        return [.. results];
+    }
+
+    /// <summary>Fills a caller's list (cleared first) with the components of a type in the loaded scenes; returns how many.</summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        results.Clear();
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var gameObject = objects[i];
             if (!gameObject.IsDestroyed && (includeInactive || gameObject.ActiveInHierarchy))
                 gameObject.GetComponents(results);
         }
-        return [.. results];
+        return results.Count;
     }
 
     /// <summary>The window gained or lost focus.</summary>

@@ -97,11 +97,13 @@ public sealed class GameObject : EngineObject
         return component is not null;
     }
 
+    /// <summary>Adds this object's components of a type to a list (which it does not clear).</summary>
     public void GetComponents<T>(List<T> results)
         where T : class
     {
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is T match && !component.IsDestroyed)
                 results.Add(match);
         }

@@ -55,9 +55,13 @@ internal sealed class Lifecycle(EngineHost host)
 
     public void ActiveChanged(GameObject gameObject)
     {
-        foreach (var component in gameObject.Components)
+        // By index over the components present when the walk began: a callback may add one (which wakes on its own,
+        // as it is added) or destroy one at once, and either would break an enumeration.
+        var components = gameObject.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (component is Behaviour behaviour)
+            if (components[i] is Behaviour behaviour)
                 Refresh(behaviour);
         }
     }
@@ -188,20 +192,30 @@ internal sealed class Lifecycle(EngineHost host)
         Collect(root, subtree);
         foreach (var gameObject in subtree)
             gameObject.IsDestroying = true;
+        // Both walks go by index over the live lists, so a component that a callback adds on the way goes too.
         foreach (var gameObject in subtree)
         {
-            foreach (var component in gameObject.Components)
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Behaviour b && b.enableNotified)
+                if (components[i] is Behaviour { enableNotified: true } b)
                     Disable(b);
             }
         }
         foreach (var gameObject in subtree)
         {
-            foreach (var component in gameObject.Components.ToArray())
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Behaviour b && b.awakened)
+                var component = components[i];
+                if (component.IsDestroyed)
+                    continue;
+                if (component is Behaviour { awakened: true } b)
+                {
+                    if (b.enableNotified)
+                        Disable(b);
                     Guard(b, "OnDestroy", static x => x.OnDestroy());
+                }
                 component.OnRemoved();
                 component.IsDestroyed = true;
             }

@@ -20,6 +20,7 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private bool worldDirty = true;
+    private bool turnedOnly;
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
 
@@ -53,7 +54,7 @@ public sealed class Transform : Component
         set
         {
             localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            MarkDirty(turned: true);
         }
     }
 
@@ -137,7 +138,8 @@ public sealed class Transform : Component
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
-        LocalRotation = rotation;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 point) => Vector3.FromNumerics(System.Numerics.Vector3.Transform(point.ToNumerics(), WorldMatrix));
@@ -256,13 +258,19 @@ public sealed class Transform : Component
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
+    /// <param name="turned">Only this transform's own rotation changed, which leaves its world position and scale.</param>
+    private void MarkDirty(bool turned = false)
     {
-        // A dirty transform's descendants are dirty already: none can be recomputed before its ancestors.
-        if (worldDirty)
+        // A dirty transform's descendants are dirty already: none can be recomputed before its ancestors. The observer
+        // hears the first change, and once more if a turn is followed by a change that moves the origin.
+        if (worldDirty && (turned || !turnedOnly))
             return;
+        var wasDirty = worldDirty;
         worldDirty = true;
-        PoseObserver?.PoseChanged(this);
+        turnedOnly = turned;
+        PoseObserver?.PoseChanged(this, turned);
+        if (wasDirty)
+            return;
         foreach (var child in children)
             child.MarkDirty();
     }
@@ -285,5 +293,6 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         worldDirty = false;
+        turnedOnly = false;
     }
 }

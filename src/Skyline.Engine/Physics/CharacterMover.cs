@@ -21,6 +21,7 @@ public sealed class CharacterMover : Collider
     private float slopeLimit = 45f;
     private bool detectCollisions = true;
     private bool moving;
+    private bool warnedInactive;
 
     /// <summary>Total height, caps included; under two radii the capsule is a sphere.</summary>
     public float Height
@@ -83,19 +84,31 @@ public sealed class CharacterMover : Collider
 
     internal override bool TakesPart => detectCollisions && IsActiveAndEnabled;
 
+    /// <summary>The capsule stands upright whatever the object's rotation.</summary>
+    internal override bool IgnoresTurns => true;
+
     internal ShapeGeometry Capsule => ShapeGeometry.Capsule(radius, height, Vector3.Zero);
 
     /// <summary>
     /// Moves by <paramref name="motion"/> as far as the world allows, then tells this object's behaviours about each
     /// collider touched (once per collider). During those callbacks <see cref="Velocity"/>, <see cref="IsGrounded"/>
     /// and <see cref="CollisionFlags"/> still describe the previous move, so a landing reads the speed it landed with.
-    /// A disabled mover, a motion that is not finite, or a move from inside this mover's own hit callback does nothing.
+    /// A disabled mover, a motion that is not finite, or a move from inside this mover's own hit callback does nothing;
+    /// a disabled mover says so once, until it is enabled again.
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!IsActiveAndEnabled || moving)
+        if (!IsActiveAndEnabled)
         {
-            Log.Warning($"CharacterMover.Move on \"{Name}\" ignored: the mover is {(moving ? "already moving" : "disabled or inactive")}.");
+            // A game may keep moving a mover it switched off for a while (a revive, a cut scene): one warning is enough.
+            if (!warnedInactive)
+                Log.Warning($"CharacterMover.Move on \"{Name}\" ignored: the mover is disabled or inactive.");
+            warnedInactive = true;
+            return CollisionFlags.None;
+        }
+        if (moving)
+        {
+            Log.Warning($"CharacterMover.Move on \"{Name}\" ignored: the mover is already moving.");
             return CollisionFlags.None;
         }
         if (!motion.IsFinite())
@@ -125,6 +138,12 @@ public sealed class CharacterMover : Collider
         {
             moving = false;
         }
+    }
+
+    protected internal override void OnEnable()
+    {
+        warnedInactive = false;
+        base.OnEnable();
     }
 
     internal override void WorldPose(out ShapeGeometry geometry, out JQuaternion orientation, out JVector position)

@@ -65,6 +65,9 @@ public abstract class Collider : Behaviour, IPoseSynced
 
     bool IPoseSynced.PoseQueued { get; set; }
 
+    /// <summary>Whether turning the object about its origin leaves this shape exactly as it was.</summary>
+    internal virtual bool IgnoresTurns => false;
+
     /// <summary>In the physics world: enabled on an active object (and, for a mover, detecting collisions).</summary>
     internal virtual bool TakesPart => IsActiveAndEnabled;
 
@@ -74,8 +77,8 @@ public abstract class Collider : Behaviour, IPoseSynced
             return;
         if (proxy is not null)
         {
-            PlaceTrigger();
-            Host.Physics.Update(proxy);
+            if (PlaceTrigger())
+                proxy.Insert(Host.Physics.Triggers, add: false);
         }
         else if (attachedBody is not null)
         {
@@ -108,10 +111,11 @@ public abstract class Collider : Behaviour, IPoseSynced
         return Geometry(scale, Vector3.Scale(center, scale));
     }
 
-    internal void PlaceTrigger()
+    /// <summary>Places a trigger's proxy at the current pose; returns whether the trigger tree must take it in again.</summary>
+    internal bool PlaceTrigger()
     {
         WorldPose(out var geometry, out var orientation, out var position);
-        proxy!.Place(geometry, orientation, position);
+        return proxy!.Place(geometry, orientation, position);
     }
 
     /// <summary>This collider's shape for a world scale, offset from the owner's origin.</summary>
@@ -153,7 +157,8 @@ public abstract class Collider : Behaviour, IPoseSynced
         if (reshaped)
             shape.Geometry = geometry;
         var moved = false;
-        if (!body.Orientation.Equals(orientation))
+        // A sphere turned about its centre keeps its shape where it was: turning its body would only re-place it.
+        if (geometry.Kind != ShapeKind.Sphere && !body.Orientation.Equals(orientation))
         {
             body.Orientation = orientation;
             moved = true;

@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Skyline.Engine;
 
@@ -73,15 +74,16 @@ public sealed partial class PhysicsWorld : IPoseObserver
 
     internal MoverSolver Solver => solver;
 
-    void IPoseObserver.PoseChanged(Transform transform)
+    void IPoseObserver.PoseChanged(Transform transform, bool turnedOnly)
     {
         var components = transform.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                // A body writing its simulated pose back carries its own colliders; only the rest must follow.
-                case Collider { registered: true } collider when writingBack is null || collider.attachedBody != writingBack:
+                // A body writing its simulated pose back carries its own colliders; only the rest must follow. A shape
+                // that turning leaves as it was (a sphere around the origin, a mover's upright capsule) stays put.
+                case Collider { registered: true } collider when (writingBack is null || collider.attachedBody != writingBack) && !(turnedOnly && collider.IgnoresTurns):
                     Queue(collider);
                     break;
                 case Rigidbody { body: not null } rigidbody when rigidbody != writingBack:
@@ -120,17 +122,35 @@ public sealed partial class PhysicsWorld : IPoseObserver
         queued.Add(item);
     }
 
+    /// <summary>
+    /// Whether a step with no rigid body awake only tends the broad phase instead of running Jitter's whole step (on
+    /// unless a test compares the two).
+    /// </summary>
+    internal bool SkipsIdleSteps { get; set; } = true;
+
+    /// <summary>Physics steps in which no rigid body was awake, so the simulation was not run.</summary>
+    internal int IdleSteps { get; private set; }
+
     /// <summary>One physics step: catch up with transforms, simulate, write simulated poses back, then report triggers.</summary>
     internal void Step()
     {
         Sync();
         var dt = host.Time.DeltaTime;
-        // Stepping also keeps the broad phase tuned, so a world of static colliders is stepped too.
         if (world is not null && dt > 0f)
         {
-            world.Step(dt, multiThread: false);
-            WriteBack();
-            Sync();
+            if (SkipsIdleSteps && !AnyBodyAwake(world))
+            {
+                // With every body asleep Jitter's step changes nothing but its broad phase, which it tunes a little
+                // each step: doing just that keeps the tree, and so every later query and step, as stepping would.
+                world.DynamicTree.Update(multiThread: false, dt);
+                IdleSteps++;
+            }
+            else
+            {
+                world.Step(dt, multiThread: false);
+                WriteBack();
+                Sync();
+            }
         }
         triggerPairs.Run();
     }
@@ -149,7 +169,7 @@ public sealed partial class PhysicsWorld : IPoseObserver
             var proxy = new TriggerProxy(collider);
             collider.proxy = proxy;
             collider.PlaceTrigger();
-            Triggers.AddProxy(proxy, active: false);
+            proxy.Insert(Triggers, add: true);
             if (FindBody(collider.GameObject) is not null)
                 MovingTriggers.Add(collider);
         }
@@ -260,9 +280,6 @@ public sealed partial class PhysicsWorld : IPoseObserver
         }
     }
 
-    /// <summary>Moves a trigger's proxy to its collider's current pose and shape.</summary>
-    internal void Update(TriggerProxy proxy) => Triggers.Update(proxy);
-
     /// <summary>Refreshes a solid shape's box in the broad phase after its geometry changed in place.</summary>
     internal void Update(ColliderShape shape)
     {
@@ -310,6 +327,51 @@ public sealed partial class PhysicsWorld : IPoseObserver
         rigidbody.colliders.Add(collider);
         rigidbody.ApplyMass();
         MovingSolids.Add(collider);
+    }
+
+    /// <summary>
+    /// Whether Jitter's step could move anything. It moves only awake bodies, and wakes a sleeping one only where a
+    /// body was woken for the next step (its island is then active) or where an awake static body (a collider created
+    /// since the last step, or one moved every step since, like a mover's capsule) touches it: new contacts wake both
+    /// sides. Static bodies that stopped moving go to sleep in a real step only, so while steps are skipped one may
+    /// still read as awake; it touches no sleeping body (or this step would not have been skipped), and neither can
+    /// come to touch the other without moving, which wakes it.
+    /// </summary>
+    private bool AnyBodyAwake(World jitter)
+    {
+        // With no rigid body there is nothing to move or wake (static bodies never meet one another).
+        if (bodies.Count == 0)
+            return false;
+        var islands = jitter.Islands;
+        foreach (var rigidbody in bodies)
+        {
+            var body = rigidbody.body!;
+            if (body.IsActive || islands.IsActive(body.Island))
+                return true;
+        }
+        var all = jitter.RigidBodies;
+        for (var i = 0; i < all.ActiveCount; i++)
+        {
+            foreach (var shape in all[i].Shapes)
+            {
+                if (TouchesABody(shape.WorldBoundingBox))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private bool TouchesABody(in JBoundingBox box)
+    {
+        foreach (var rigidbody in bodies)
+        {
+            foreach (var collider in rigidbody.colliders)
+            {
+                if (!JBoundingBox.Disjoint(collider.shape!.WorldBoundingBox, box))
+                    return true;
+            }
+        }
+        return false;
     }
 
     private void WriteBack()

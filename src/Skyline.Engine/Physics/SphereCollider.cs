@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
         set => SetShapeValue(ref radius, value, value > 0f, nameof(Radius));
     }
 
+    internal override bool IgnoresTurns => Center == Vector3.Zero;
+
     private protected override ShapeGeometry Geometry(Vector3 scale, Vector3 offset) =>
         ShapeGeometry.Sphere(radius * MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z))), offset);
 }

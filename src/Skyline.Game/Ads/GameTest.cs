@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Skyline.Engine;
 using Skyline.Game.Content;
-using Task = Skyline.Game.Tasks.Task;
+using Skyline.Game.Tasks;
 using Skyline.Sdk.Channel;
+using Task = Skyline.Game.Tasks.Task;
 
 namespace Skyline.Game.Ads;
 
@@ -96,6 +97,34 @@ public static class GameTest
         }
         if (obj.ActiveInHierarchy != visible)
             obj.SetActive(visible);
+    }
+
+    /// <summary>Wipes the local data (the data folder's contents and every stored setting), then asks the channel to end the application.</summary>
+    public static void ResetGameData()
+    {
+        var host = EngineContext.Host;
+        var dataPath = host.Application.PersistentDataPath;
+        try
+        {
+            if (File.Exists(dataPath))
+            {
+                File.Delete(dataPath);
+            }
+            else if (Directory.Exists(dataPath))
+            {
+                foreach (var folder in Directory.GetDirectories(dataPath))
+                    Directory.Delete(folder, recursive: true);
+                foreach (var file in Directory.GetFiles(dataPath))
+                    File.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The stored settings are wiped and the application ends all the same.
+            host.Log.Error($"The data folder {dataPath} could not be wiped: {e.Message}", e);
+        }
+        GameData.DeleteAll();
+        Platform.ApplicationExit();
     }
 
     internal static string Bool(bool value) => value ? "True" : "False";

@@ -1,6 +1,7 @@
 using HaldenTools;
 using Skyline.Engine;
 using Skyline.Game.Channel;
+using Skyline.Game.Content.Audio;
 using Skyline.Game.Publisher;
 using Skyline.Sdk.Web;
 
@@ -8,7 +9,7 @@ namespace Skyline.Game.Content;
 
 /// <summary>
 /// Starts the game on a host whose platform services are installed: binds it as the game's host, reads the build
-/// configuration, registers the templates and the build list, starts the publisher kit (so the configured A/B
+/// configuration, offers the synthesised sounds, registers the templates and the build list, starts the publisher kit (so the configured A/B
 /// test is live before the preload scene's first level lookup), then loads the preload scene.
 /// </summary>
 public static class GameBoot
@@ -30,6 +31,9 @@ public static class GameBoot
             TimeServiceUrl = build.network.timeServiceUrl,
         };
         Browser.Instance?.Allow(build.BrowserAddresses);
+        SoundLibrary.AddTo(host.Resources);
+        // The clips are made on worker threads while the splash shows; a level takes them as they come.
+        SoundLibrary.Prepare();
         var content = GameContent.Install(host, assetsFolder);
         DeviceQuality.Start(quality);
         Corvane.Initialize();

@@ -45,8 +45,12 @@ public sealed class PreloadManager : Behaviour
         GameCtrl.inst.LoadGame(MyEnterGame);
     }
 
+    /// <summary>Real seconds the splash has shown; without a splash, since this manager started.</summary>
+    private float SplashSeconds => splash?.VisibleSeconds ?? (Time.UnscaledTime - startedAt);
+
     private void Enter()
     {
+        Log.Info(FormattableString.Invariant($"Preload: entering the level after {SplashSeconds:0.000} s of splash."));
         splash?.SetProgress(1f);
         GameCtrl.inst.LoadSceneFormat(ScenesHolder.Instance?.GetLevel(SaveDataManager.SaveData.levelsCompleted) ?? 0);
         MyGameTj.LoadingShow();
@@ -59,9 +63,9 @@ public sealed class PreloadManager : Behaviour
         var level = ScenesHolder.Instance?.GetLevel(SaveDataManager.SaveData.levelsCompleted) ?? 0;
         if (GameContent.Current is { } content && Scenes.NameOf(level) is { } name)
             content.WarmUp(name);
-        while (Time.UnscaledTime - startedAt < MinimumSplashSeconds)
+        while (SplashSeconds < MinimumSplashSeconds)
         {
-            splash?.SetProgress(0.4f + (0.6f * Math.Clamp((Time.UnscaledTime - startedAt) / MinimumSplashSeconds, 0f, 1f)));
+            splash?.SetProgress(0.4f + (0.6f * Math.Clamp(SplashSeconds / MinimumSplashSeconds, 0f, 1f)));
             yield return null;
         }
         Enter();

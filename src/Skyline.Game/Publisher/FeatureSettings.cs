@@ -1,4 +1,4 @@
-using Skyline.Game.Toolkit;
+using HaldenTools;
 
 namespace Skyline.Game.Publisher;
 

@@ -1,7 +1,6 @@
-using HaldenTools;
 using Skyline.Engine;
 
-namespace Skyline.Game.Toolkit;
+namespace HaldenTools;
 
 /// <summary>Sits next to a UI group so that scene-wired buttons can fade that group.</summary>
 public sealed class CanvasGroupExtensions : Behaviour

@@ -1,4 +1,4 @@
-namespace Skyline.Game.Toolkit;
+namespace HaldenTools;
 
 /// <summary>A dictionary from a first key to an inner dictionary from a second key to a value.</summary>
 public sealed class MultiKeyDictionary<TKey1, TKey2, TValue> : Dictionary<TKey1, Dictionary<TKey2, TValue>>

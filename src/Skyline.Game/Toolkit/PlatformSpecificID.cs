@@ -1,4 +1,4 @@
-namespace Skyline.Game.Toolkit;
+namespace HaldenTools;
 
 /// <summary>An identifier with one value for Android and one for every other platform, edited in scene files.</summary>
 [Serializable]

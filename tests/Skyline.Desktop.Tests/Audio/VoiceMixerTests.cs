@@ -53,6 +53,19 @@ public class VoiceMixerTests
         Assert.Equal([0.1f, 0.3f, 0.5f, 0.7f], Left(Mix(4)), Tolerance);
     }
 
+    [Theory]
+    [InlineData(false, new[] { 0.1f, 0.45f, 0.8f, 0f, 0f, 0f })]
+    [InlineData(true, new[] { 0.1f, 0.45f, 0.8f, 0.35f, 0.7f, 0.25f })]
+    public void Pitch_three_and_a_half_steps_three_and_a_half_samples_between_neighbours_and_across_the_loop(bool loop, float[] expected)
+    {
+        source.Pitch = 3.5f;
+        source.Loop = loop;
+        source.Play();
+
+        // Reads at 0, 3.5 and 7, then at 10.5: past the end, or 2.5 into the next turn of a loop.
+        Assert.Equal(expected, Left(Mix(6)), Tolerance);
+    }
+
     [Fact]
     public void A_clip_that_does_not_loop_falls_silent_at_its_end()
     {

@@ -23,7 +23,8 @@ public sealed class ShowcaseFrame : IDisposable
         Host.Time.TargetFrameRate = 1000;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
-        using (var app = DesktopApp.Open(Host, new LaunchOptions(), capture: true))
+        // Fixed 1/60 s frames: the picture must not depend on how fast a loaded machine draws.
+        using (var app = DesktopApp.Open(Host, new LaunchOptions { Frames = Frames }, capture: true))
         {
             for (var i = 1; i < Frames; i++)
                 app.RunFrame();

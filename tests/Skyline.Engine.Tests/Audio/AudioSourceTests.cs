@@ -44,6 +44,24 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(3.5f, 3.5f)]
+    [InlineData(4f, 4f)]
+    [InlineData(9f, 4f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void Pitch_is_held_between_zero_and_four(float asked, float played)
+    {
+        source.Clip = AudioClip.Create("long", new float[8000], 1, 8000);
+        source.Pitch = asked;
+        source.Play();
+
+        t.Frame();
+
+        Assert.Equal(played, source.Pitch);
+        Assert.Equal(0.125f * played, source.PlaybackTime);
+    }
+
     [Fact]
     public void A_looping_clip_wraps_around_and_plays_on()
     {

@@ -177,6 +177,63 @@ public class LifecycleTests
         Assert.True(t.Host.Application.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    public void A_behaviour_that_adds_a_component_while_its_object_turns_on_leaves_the_object_fully_on(string callback)
+    {
+        var gameObject = t.Host.CreateObject("a");
+        gameObject.SetActive(false);
+        var first = gameObject.AddComponent(new Recorder { Journal = journal });
+        first.OnLifecycle = (self, name) =>
+        {
+            if (name == callback && self.GameObject.GetComponents<Recorder>().Length == 2)
+                self.GameObject.AddComponent(new Recorder { Journal = journal, Label = "added" });
+        };
+        gameObject.AddComponent(new Recorder { Journal = journal, Label = "later" });
+        Create("child", gameObject.Transform);
+
+        gameObject.SetActive(true);
+        t.Frame();
+
+        var added = callback == "Awake"
+            ? new[] { "a.Awake", "added.Awake", "added.OnEnable", "a.OnEnable" }
+            : ["a.Awake", "a.OnEnable", "added.Awake", "added.OnEnable"];
+        Assert.Equal(
+            [.. added, "later.Awake", "later.OnEnable", "child.Awake", "child.OnEnable",
+                "added.Start", "a.Start", "later.Start", "child.Start",
+                "a.Update", "added.Update", "later.Update", "child.Update",
+                "a.LateUpdate", "added.LateUpdate", "later.LateUpdate", "child.LateUpdate"],
+            journal);
+        Assert.Empty(t.Capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_component_added_while_its_object_is_destroyed_goes_with_it()
+    {
+        var a = Create("a");
+        a.GameObject.AddComponent(new Recorder { Journal = journal, Label = "later" });
+        Recorder? added = null;
+        a.OnLifecycle = (self, name) =>
+        {
+            if (name == "OnDisable")
+                added = self.GameObject.AddComponent(new Recorder { Journal = journal, Label = "added" });
+        };
+        t.Frame();
+        journal.Clear();
+
+        t.Host.Destroy(a.GameObject);
+        t.Frame();
+
+        Assert.Equal(
+            ["a.Update", "later.Update", "a.LateUpdate", "later.LateUpdate",
+                "a.OnDisable", "added.Awake", "added.OnEnable", "later.OnDisable", "added.OnDisable",
+                "a.OnDestroy", "later.OnDestroy", "added.OnDestroy"],
+            journal);
+        Assert.True(added == null);
+        Assert.Empty(t.Capture.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void Finding_objects_of_a_type_skips_inactive_ones_unless_asked()
     {
@@ -186,6 +243,23 @@ public class LifecycleTests
         Assert.Single(t.Host.FindObjectsOfType<Recorder>());
         Assert.Equal(2, t.Host.FindObjectsOfType<Recorder>(includeInactive: true).Length);
         Assert.Equal("a", t.Host.FindObjectOfType<Recorder>()!.GameObject.Name);
+    }
+
+    [Fact]
+    public void Finding_objects_into_a_list_replaces_its_contents_and_allocates_nothing_once_the_list_has_grown()
+    {
+        Create("a");
+        Create("b").GameObject.SetActive(false);
+        var results = new List<Recorder> { null! };
+
+        Assert.Equal(1, t.Host.FindObjectsOfType(results));
+        Assert.Equal(["a"], results.Select(r => r.GameObject.Name));
+        Assert.Equal(2, t.Host.FindObjectsOfType(results, includeInactive: true));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Host.FindObjectsOfType(results, includeInactive: true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["a", "b"], results.Select(r => r.GameObject.Name));
     }
 
     private sealed class NotificationProbe : Behaviour

@@ -9,13 +9,16 @@ internal class Recorder : Behaviour
 
     public Action<Recorder>? OnUpdate { get; set; }
 
+    /// <summary>Runs after each lifecycle callback (awake, enable, disable, destroy) is written, with its name.</summary>
+    public Action<Recorder, string>? OnLifecycle { get; set; }
+
     public bool RecordFixed { get; set; }
 
     private string Tag => Label.Length > 0 ? Label : GameObject.Name;
 
-    protected internal override void Awake() => Journal.Add($"{Tag}.Awake");
+    protected internal override void Awake() => Lifecycle("Awake");
 
-    protected internal override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
+    protected internal override void OnEnable() => Lifecycle("OnEnable");
 
     protected internal override void Start() => Journal.Add($"{Tag}.Start");
 
@@ -33,7 +36,13 @@ internal class Recorder : Behaviour
 
     protected internal override void LateUpdate() => Journal.Add($"{Tag}.LateUpdate");
 
-    protected internal override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
+    protected internal override void OnDisable() => Lifecycle("OnDisable");
 
-    protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
+    protected internal override void OnDestroy() => Lifecycle("OnDestroy");
+
+    private void Lifecycle(string callback)
+    {
+        Journal.Add($"{Tag}.{callback}");
+        OnLifecycle?.Invoke(this, callback);
+    }
 }

@@ -80,6 +80,76 @@ public class ColliderSyncTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 2f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 2f)]
+    public void A_sphere_turned_about_its_object_is_where_its_centre_went(bool trigger, float offset)
+    {
+        var scene = new PhysicsScene();
+        var sphere = scene.Host.CreateObject("Ball").AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(offset, 0f, 0f);
+        sphere.IsTrigger = trigger;
+        scene.Run(1);
+
+        for (var turn = 1; turn <= 3; turn++)
+        {
+            sphere.Transform.Rotation = Quaternion.Euler(0f, 90f * turn, 0f);
+            // Yaw turns +x toward -z: a quarter turn takes the centre from (offset, 0, 0) to (0, 0, -offset).
+            var centre = sphere.Transform.TransformPoint(sphere.Center);
+            Assert.True(scene.Physics.Raycast(centre + Above, Vector3.Down, out var hit, filter: ColliderFilter.Any), $"turn {turn}");
+            Assert.Equal(0.5f, hit.Point.y, 4);
+            Assert.Equal(offset == 0f, scene.Physics.Raycast(new Vector3(offset, 10f, 0f), Vector3.Down, out _, filter: ColliderFilter.Any));
+            scene.Run(1);
+        }
+    }
+
+    [Theory]
+    [InlineData("turn then move")]
+    [InlineData("move then turn")]
+    [InlineData("turn then move parent")]
+    [InlineData("turn parent")]
+    [InlineData("turn then move locally")]
+    public void A_turn_that_leaves_a_sphere_as_it_was_does_not_hide_a_move_in_the_same_frame(string change)
+    {
+        var scene = new PhysicsScene();
+        var parent = scene.Host.CreateObject("Parent");
+        var sphere = scene.Host.CreateObject("Ball", parent.Transform).AddComponent<SphereCollider>();
+        sphere.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        scene.Run(1);
+        var turn = Quaternion.Euler(0f, 90f, 0f);
+
+        switch (change)
+        {
+            case "turn then move":
+                sphere.Transform.Rotation = turn;
+                sphere.Transform.Position = new Vector3(0f, 0f, 3f);
+                break;
+            case "move then turn":
+                sphere.Transform.Position = new Vector3(0f, 0f, 3f);
+                sphere.Transform.Rotation = turn;
+                break;
+            case "turn then move parent":
+                sphere.Transform.Rotation = turn;
+                parent.Transform.Position = new Vector3(-2f, 0f, 3f);
+                break;
+            case "turn parent":
+                // A quarter turn takes the child's (2, 0, 0) to (0, 0, -2).
+                parent.Transform.Rotation = turn;
+                parent.Transform.Position = new Vector3(0f, 0f, 5f);
+                break;
+            case "turn then move locally":
+                sphere.Transform.Rotate(new Vector3(0f, 45f, 0f));
+                sphere.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 3f), turn);
+                break;
+        }
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 10f, 3f), Vector3.Down, out var hit));
+        Assert.Same(sphere, hit.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(2f, 10f, 0f), Vector3.Down, out _));
+    }
+
     [Fact]
     public void A_destroyed_collider_is_gone_once_the_frame_ends()
     {

@@ -348,6 +348,41 @@ public class MoverSwitchTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Moving_a_switched_off_mover_warns_once_until_it_is_switched_on_again(bool byObject)
+    {
+        var scene = new PhysicsScene();
+        var driver = scene.Mover(Vector3.Zero);
+        driver.Enabled = false;
+        var mover = driver.Mover;
+        void SwitchOn(bool on)
+        {
+            if (byObject)
+                mover.GameObject.SetActive(on);
+            else
+                mover.Enabled = on;
+        }
+        int Warned() => scene.Warnings.Count(w => w.Contains("CharacterMover.Move", StringComparison.Ordinal));
+
+        SwitchOn(false);
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(CollisionFlags.None, mover.Move(new Vector3(0f, 0f, 1f)));
+        Assert.Equal(1, Warned());
+
+        SwitchOn(true);
+        mover.Move(new Vector3(0f, 0f, 1f));
+        Assert.Equal(1, Warned());
+        Assert.Equal(1f, driver.Position.z, 4);
+
+        SwitchOn(false);
+        mover.Move(new Vector3(0f, 0f, 1f));
+        mover.Move(new Vector3(0f, 0f, 1f));
+        Assert.Equal(2, Warned());
+        Assert.Equal(1f, driver.Position.z, 4);
+    }
+
+    [Theory]
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, float.PositiveInfinity, 0f)]
     public void A_motion_that_is_not_finite_is_ignored_with_a_warning(float x, float y, float z)

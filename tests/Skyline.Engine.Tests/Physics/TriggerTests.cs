@@ -170,6 +170,80 @@ public class TriggerTests
         Assert.Equal(["Enter Coin"], runner.Events);
     }
 
+    /// <summary>
+    /// Triggers that move or turn a little every step (a sliding gate, a sweeping bar, a coin spinning about a point
+    /// beside its centre), past a standing mover whose capsule is 0.5 wide around x = 1.5: how each one's shape lies
+    /// in the ground plane at step k, as a distance from the capsule's axis to the shape (overlap below 0.5).
+    /// </summary>
+    public static TheoryData<string> Sweeps => new() { "slide", "bar", "orbit" };
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void A_trigger_moved_or_turned_a_little_every_step_is_heard_exactly_while_it_overlaps(string sweep)
+    {
+        var scene = new PhysicsScene();
+        // Triggers all around, so the tree holds the moving one's box under boxes of its own.
+        for (var i = 0; i < 16; i++)
+            scene.Trigger(new Vector3(((i % 4) * 12f) - 18f, 0f, ((i / 4) * 12f) - 18f), Vector3.One, "Far");
+        var runner = scene.Mover(new Vector3(1.5f, 0f, 0f), "Runner").GetComponent<Recorder>()!;
+        Collider trigger = sweep == "orbit" ? Coin(scene) : scene.Trigger(Vector3.Zero, sweep == "bar" ? new Vector3(0.2f, 1f, 4f) : Vector3.One, "Zone");
+        var heard = 0;
+        var checkedSteps = 0;
+        var found = new List<Collider>();
+
+        for (var k = 0; k < 300; k++)
+        {
+            var transform = trigger.Transform;
+            float distance;
+            if (sweep == "slide")
+            {
+                // A unit box sliding along x from -3 to 6 at 0.03 a step.
+                var x = -3f + (0.03f * k);
+                transform.Position = new Vector3(x, 0f, 0f);
+                distance = MathF.Max(MathF.Abs(x - 1.5f) - 0.5f, 0f);
+            }
+            else
+            {
+                // Turning about y by 3° a step: a bar 4 long and 0.2 wide, or a coin of radius 0.3 set 1 off its pivot.
+                var angle = 3f * k;
+                transform.Rotation = Quaternion.Euler(0f, angle, 0f);
+                var radians = angle * MathF.PI / 180f;
+                var (sin, cos) = MathF.SinCos(radians);
+                // The capsule's axis in the turned frame (positive yaw turns +z toward +x).
+                var localX = 1.5f * cos;
+                var localZ = 1.5f * sin;
+                distance = sweep == "bar"
+                    ? MathF.Sqrt(Square(MathF.Max(MathF.Abs(localX) - 0.1f, 0f)) + Square(MathF.Max(MathF.Abs(localZ) - 2f, 0f)))
+                    : MathF.Max(MathF.Sqrt(Square(localX - 1f) + Square(localZ)) - 0.3f, 0f);
+            }
+            scene.Run(1);
+            var heardNow = runner.Events.Skip(heard).Any(e => e is "Enter Zone" or "Stay Zone");
+            heard = runner.Events.Count;
+            Assert.Equal(1, scene.Physics.OverlapSphere(transform.TransformPoint(sweep == "orbit" ? new Vector3(1f, 0f, 0f) : Vector3.Zero), 0.05f, found, ColliderFilter.Trigger));
+            // Shapes that only just touch or only just miss are left out: the exact side there is rounding's.
+            if (MathF.Abs(distance - 0.5f) < 1e-3f)
+                continue;
+            checkedSteps++;
+            Assert.True(heardNow == distance < 0.5f, $"step {k}: heard {heardNow}, distance {distance}");
+        }
+
+        Assert.True(checkedSteps > 290);
+        Assert.Contains("Enter Zone", runner.Events);
+        Assert.Equal(runner.Events.Count(e => e == "Enter Zone"), runner.Events.Count(e => e == "Exit Zone"));
+    }
+
+    private static float Square(float value) => value * value;
+
+    private static SphereCollider Coin(PhysicsScene scene)
+    {
+        var coin = scene.Host.CreateObject("Zone");
+        var sphere = coin.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.Center = new Vector3(1f, 0f, 0f);
+        sphere.IsTrigger = true;
+        return sphere;
+    }
+
     [Fact]
     public void A_trigger_callback_that_throws_is_logged_and_the_other_side_still_hears()
     {

@@ -80,6 +80,23 @@ public sealed class GameTestTests
     }
 
     [Fact]
+    public void Wiping_the_game_data_empties_the_data_folder_and_the_stored_settings_and_ends_the_application()
+    {
+        using var game = new SdkGame();
+        File.WriteAllText(Path.Combine(game.DataPath, "notes.txt"), "x");
+        Directory.CreateDirectory(Path.Combine(game.DataPath, "downloads", "deep"));
+        File.WriteAllText(Path.Combine(game.DataPath, "downloads", "deep", "part.bin"), "y");
+        Skyline.Game.Tasks.GameData.SetString("SaveData", "{\"coins\":5}");
+
+        GameTest.ResetGameData();
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(game.DataPath));
+        Assert.False(game.Host.Settings.HasKey("SaveData"));
+        Assert.True(game.Host.Application.QuitRequested);
+        Assert.Equal(["ToolManager.ApplicationExit()"], game.Calls("ToolManager"));
+    }
+
+    [Fact]
     public void Every_switch_is_back_at_its_process_start_value_on_a_new_run()
     {
         using (new TestGame())

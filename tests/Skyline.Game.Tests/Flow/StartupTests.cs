@@ -62,6 +62,7 @@ public class StartupTests
     {
         using var game = new BootedGame();
         await game.ToFirstLevel();
+        var firstCatalogue = ScenesHolder.Instance;
 
         var loaded = new List<string>();
         game.Host.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
@@ -70,6 +71,8 @@ public class StartupTests
         game.Step();
 
         Assert.Equal(["Preload", "Level Pavo 1"], loaded);
+        Assert.NotSame(firstCatalogue, ScenesHolder.Instance); // the newer catalogue replaces the older
+        Assert.Single(game.Host.FindObjectsOfType<ScenesHolder>());
         Assert.Single(game.LogLines("loading streaming asset : "));
         game.Click("Play");
         game.Click("Tutorial Play");
@@ -97,7 +100,7 @@ public class SplashTests
         }
 
         Assert.Equal("Level Pavo 1", game.Scene.Name);
-        Assert.InRange(game.Host.Time.UnscaledTime, PreloadManager.MinimumSplashSeconds, PreloadManager.MinimumSplashSeconds + (2f / 60f));
+        Assert.InRange(splash.VisibleSeconds, PreloadManager.MinimumSplashSeconds, PreloadManager.MinimumSplashSeconds + (1f / 60f));
         Assert.Equal(1f, splash.Progress);
         Assert.True(framesInPreload > 20);
 

@@ -135,6 +135,16 @@ public sealed class BootedGame : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a key (Escape is the back key) over two frames, as a keyboard sends it.</summary>
+    public void PressKey(KeyCode key)
+    {
+        var feed = Host.Input.Feed;
+        feed.SetKey(key, true);
+        Step();
+        feed.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>The active button of that name whose panels let it be clicked; null when none shows.</summary>
     public Button? FindButton(string name)
     {

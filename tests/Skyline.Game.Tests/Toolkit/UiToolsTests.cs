@@ -1,6 +1,5 @@
 using HaldenTools;
 using Skyline.Engine;
-using Skyline.Game.Toolkit;
 
 namespace Skyline.Game.Tests.Toolkit;
 

@@ -38,6 +38,19 @@ public class BrowserTests
     }
 
     [Fact]
+    public void Addresses_the_game_allows_open_besides_the_configured_ones_and_still_only_over_https()
+    {
+        using var t = new SdkTestHost();
+
+        t.Sdk.Browser.Allow(["https://publisher.example/tiktok", "http://publisher.example/insecure"]);
+
+        Assert.True(t.Sdk.Browser.Open("https://publisher.example/tiktok"));
+        Assert.True(t.Sdk.Browser.Open(Link));
+        Assert.False(t.Sdk.Browser.Open("http://publisher.example/insecure"));
+        Assert.Equal(["https://publisher.example/tiktok", Link], t.Browser.Opened);
+    }
+
+    [Fact]
     public void A_configured_address_that_is_not_https_is_refused_too()
     {
         using var t = new SdkTestHost(Config with { Addresses = Config.Addresses with { PrivacyPolicy = "http://publisher.example/privacy" } });
