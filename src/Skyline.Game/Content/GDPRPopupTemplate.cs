@@ -22,8 +22,8 @@ public sealed class GDPRPopupTemplate : SceneTemplate
     private const float CardWidth = 660f;
     private const float CardHeight = 452f;
 
-    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color cardFill = new(0x10 / 255f, 0x18 / 255f, 0x20 / 255f, 0.94f);
+    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.7f);
+    private static readonly Color cardFill = new(0x10 / 255f, 0x18 / 255f, 0x20 / 255f, 0.97f);
     private static readonly Color rowFill = new(1f, 1f, 1f, 0.06f);
     private static readonly Color boxFill = new(0.85f, 0.88f, 0.92f);
     private static readonly Color bodyColor = new(0.86f, 0.89f, 0.93f);
