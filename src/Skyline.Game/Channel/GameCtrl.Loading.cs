@@ -134,7 +134,12 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
             Log.Error($"The asset bundle {basePath} could not be read: {request.Error}");
             yield break;
         }
-        if (GameContent.Current is not { } content || content.LoadBundle(basePath, request.Bytes) is not { } bundle)
+        if (GameContent.Current is not { } content)
+        {
+            Log.Error($"The asset bundle {basePath} cannot be loaded before the game's content is installed.");
+            yield break;
+        }
+        if (content.LoadBundle(basePath, request.Bytes) is not { } bundle)
             yield break;
         sceneload = true;
         var name = sceneNames[index];
