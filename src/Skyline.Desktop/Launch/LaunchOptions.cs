@@ -42,6 +42,9 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The seed the game runs with: a counted run without one takes 0, so the same command plays and draws the same.</summary>
+    public int? EffectiveSeed => Seed ?? (Frames is null ? null : 0);
+
     /// <summary>Open the visual test scene instead of the game.</summary>
     public bool Showcase { get; init; }
 

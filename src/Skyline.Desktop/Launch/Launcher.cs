@@ -120,7 +120,7 @@ public static class Launcher
             Log = log,
             Settings = settings,
             DataPath = dataPath,
-            Seed = options.Seed,
+            Seed = options.EffectiveSeed,
             Platform = options.Headless ? RuntimePlatform.Headless : RuntimePlatform.Desktop,
         };
         log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");

@@ -37,6 +37,23 @@ internal sealed class FrameLighting
     /// <summary>How strongly surfaces mirror the sky, 0 to 1.</summary>
     public float Reflection { get; set; }
 
+    /// <summary>Whether the sun's shadow map is drawn this frame and lights the surfaces.</summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>The sun's shadow map: its texture, world-to-map matrix and texel size in world units.</summary>
+    public uint ShadowTexture { get; set; }
+
+    public Matrix4x4 ShadowMatrix { get; set; }
+
+    public float ShadowTexel { get; set; }
+
+    public int ShadowSize { get; set; }
+
+    /// <summary>The middle of the stretch the shadow map covers, and half its width.</summary>
+    public Vector3 ShadowCentre { get; set; }
+
+    public float ShadowHalfSize { get; set; }
+
     public int PointCount { get; set; }
 
     /// <summary>Position (xyz) and range (w) of each point light.</summary>
@@ -48,8 +65,10 @@ internal sealed class FrameLighting
 
 /// <summary>
 /// Our lit surface shader: one directional light, ambient light, up to eight point lights, emission, a sky
-/// reflection at grazing angles and distance fog. Every draw is instanced (a mesh with a matrix per copy),
-/// so a repeated mesh with one material costs one draw call.
+/// reflection at grazing angles, the sun's shadow map and distance fog; or, for pictures in the world, the
+/// surface colour alone (unlit). Every draw is instanced (a mesh with a matrix per copy), so a repeated mesh with
+/// one material costs one draw call. A copy's matrix carries its own fade in a corner an affine matrix leaves
+/// at zero (see <see cref="RaylibSpace.WithFade"/>).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -59,7 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -67,14 +86,17 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragColor.a *= 1.0 - instanceTransform[0][3];
             // The inverse transpose of the model's 3 × 3 (up to scale, which normalising removes) from cross products.
-            vec3 a = instanceTransform[0].xyz;
-            vec3 b = instanceTransform[1].xyz;
-            vec3 c = instanceTransform[2].xyz;
+            vec3 a = model[0].xyz;
+            vec3 b = model[1].xyz;
+            vec3 c = model[2].xyz;
             mat3 normalMatrix = mat3(cross(b, c), cross(c, a), cross(a, b)) * sign(dot(a, cross(b, c)));
             fragNormal = normalMatrix * vertexNormal;
             gl_Position = mvp * world;
@@ -103,16 +125,49 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform float reflection;
+        uniform int unlit;
+        uniform int shadows;
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
+        uniform float shadowStep;
         out vec4 finalColor;
+
+        // The share of sunlight reaching a point: four filtered comparisons against the sun's depth picture
+        // (each a soft 2 × 2 test), pushed out along the normal by two texels so a surface does not shadow itself.
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadows == 0 || facing <= 0.0)
+                return 1.0;
+            vec4 clip = shadowMatrix * vec4(fragPosition + n * (2.0 * shadowTexel), 1.0);
+            vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+                return 1.0;
+            float depth = p.z - 0.0005;
+            float o = 0.75 * shadowStep;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(o, -o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(-o, o), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(o, o), depth));
+            // Fade out towards the map's edges, so its end is not a line across the roofs.
+            float edge = clamp(min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)) * 10.0, 0.0, 1.0);
+            return mix(1.0, lit * 0.25, edge);
+        }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit != 0)
+            {
+                finalColor = base;
+                return;
+            }
             vec3 n = normalize(fragNormal);
             vec3 toView = viewPosition - fragPosition;
             float distance = length(toView);
             vec3 v = toView / max(distance, 1e-4);
-            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+            float facing = max(dot(n, -sunDirection), 0.0);
+            vec3 light = ambient + sunColor * facing * sunlight(n, facing);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = points[i].xyz - fragPosition;
@@ -149,6 +204,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int skyHorizon;
     private readonly int skyBottom;
     private readonly int reflection;
+    private readonly int unlit;
+    private readonly int shadows;
+    private readonly int shadowMap;
+    private readonly int shadowMatrix;
+    private readonly int shadowTexel;
+    private readonly int shadowStep;
+    private bool unlitSet;
 
     public LitShader()
     {
@@ -172,6 +234,12 @@ internal sealed unsafe class LitShader : IDisposable
         skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
         skyBottom = Raylib.GetShaderLocation(shader, "skyBottom");
         reflection = Raylib.GetShaderLocation(shader, "reflection");
+        unlit = Raylib.GetShaderLocation(shader, "unlit");
+        shadows = Raylib.GetShaderLocation(shader, "shadows");
+        shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        shadowMatrix = Raylib.GetShaderLocation(shader, "shadowMatrix");
+        shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+        shadowStep = Raylib.GetShaderLocation(shader, "shadowStep");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -190,6 +258,20 @@ internal sealed unsafe class LitShader : IDisposable
         Set(skyBottom, lighting.SkyBottom);
         Raylib.SetShaderValue(shader, reflection, lighting.Reflection, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, pointCount, lighting.PointCount, ShaderUniformDataType.Int);
+        SetUnlit(false);
+        Raylib.SetShaderValue(shader, shadows, lighting.Shadows ? 1 : 0, ShaderUniformDataType.Int);
+        if (lighting.Shadows)
+        {
+            // A slot the material's own maps never use, so drawing a surface does not unbind the map.
+            const int slot = 10;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(lighting.ShadowTexture);
+            Rlgl.ActiveTextureSlot(0);
+            Raylib.SetShaderValue(shader, shadowMap, slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(shader, shadowMatrix, lighting.ShadowMatrix);
+            Raylib.SetShaderValue(shader, shadowTexel, lighting.ShadowTexel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, shadowStep, 1f / lighting.ShadowSize, ShaderUniformDataType.Float);
+        }
         if (lighting.PointCount == 0)
             return;
         fixed (Vector4* p = lighting.Points)
@@ -206,6 +288,15 @@ internal sealed unsafe class LitShader : IDisposable
         Set(emission, emissionColor);
         fixed (Matrix4x4* matrices = transforms)
             Raylib.DrawMeshInstanced(mesh, material, matrices, transforms.Length);
+    }
+
+    /// <summary>Switches between lit surfaces and unlit pictures for the draws that follow.</summary>
+    public void SetUnlit(bool value)
+    {
+        if (value == unlitSet)
+            return;
+        unlitSet = value;
+        Raylib.SetShaderValue(shader, unlit, value ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

@@ -38,4 +38,14 @@ internal static class RaylibSpace
         m.M34 = -m.M34;
         return Matrix4x4.Transpose(m);
     }
+
+    /// <summary>
+    /// A Raylib model matrix carrying an opacity for the lit shader's instanced copies: 1 − alpha in the bottom
+    /// row's first entry, which an affine matrix leaves at zero (so every plain matrix reads as fully opaque).
+    /// </summary>
+    public static Matrix4x4 WithFade(Matrix4x4 model, float alpha)
+    {
+        model.M41 = 1f - Math.Clamp(alpha, 0f, 1f);
+        return model;
+    }
 }

@@ -4,8 +4,9 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// Keeps the showcase moving: cycles the fog through linear, exponential and off, walks the runner through
-/// idle, running and a jump (with a chime), blinks a light, draws a mesh by hand each frame, and starts the
-/// endless tweens (spin, punch, colour, light).
+/// idle, running and a jump (with a chime), blinks a light, draws a mesh by hand each frame, shatters glass and
+/// pops coin bursts, sways a zipline post, pulses the level label, and starts the endless tweens (spin, punch,
+/// colour, light).
 /// </summary>
 internal sealed class ShowcaseDirector : Behaviour
 {
@@ -62,6 +63,14 @@ internal sealed class ShowcaseDirector : Behaviour
             chime.Play();
         }
         ui.AnimationLabel.Value = $"动画 {runner.GetCurrentClipName()} · 脚步 {steps}";
+
+        // The finish glass shatters every four seconds; a coin pops every second; the far post sways.
+        if (time % 4f < Time.DeltaTime)
+            world.Shards.Emit(60, new Vector3(3.5f, 1.8f, 7.5f), new Vector3(-0.3f, 0.5f, -1f));
+        if (time % 1f < Time.DeltaTime)
+            world.CoinBurst.Emit(14, new Vector3(-3.3f, 1.6f, 5f));
+        world.RopeEnd.Position = new Vector3(-2.5f + MathF.Sin(time * 0.8f), 2.5f, 16f);
+        world.LevelLabel.Alpha = 0.85f + (0.15f * MathF.Sin(time * 2f));
 
         // The blue light goes out for a moment every three seconds.
         world.BlueLight.Enabled = time % 3f > 0.4f;

@@ -9,11 +9,15 @@ namespace Skyline.Desktop;
 /// </summary>
 public sealed class ShowcaseScene
 {
-    private ShowcaseScene(Camera camera, GameObject litBox, GameObject glassPane, Text title)
+    private ShowcaseScene(Camera camera, ShowcaseWorld world, Text title)
     {
         Camera = camera;
-        LitBox = litBox;
-        GlassPane = glassPane;
+        LitBox = world.LitBox;
+        GlassPane = world.GlassPane;
+        WaterTank = world.WaterTank;
+        Sun = world.Sun;
+        WarningIcon = world.WarningIcon;
+        LevelLabel = world.LevelLabel;
         Title = title;
     }
 
@@ -24,6 +28,17 @@ public sealed class ShowcaseScene
 
     /// <summary>The nearest of the tinted glass panes, a light blue one.</summary>
     public GameObject GlassPane { get; }
+
+    /// <summary>A tank up on a pole, casting its shadow on open roof.</summary>
+    public GameObject WaterTank { get; }
+
+    public Light Sun { get; }
+
+    /// <summary>The red warning icon over the chaser, facing the camera.</summary>
+    public Billboard WarningIcon { get; }
+
+    /// <summary>"关卡 3" floating over the course, in gold.</summary>
+    public WorldText LevelLabel { get; }
 
     /// <summary>The panel title "关卡 1".</summary>
     public Text Title { get; }
@@ -36,6 +51,6 @@ public sealed class ShowcaseScene
         var title = ui.Build();
         var director = host.CreateObject("Showcase director").AddComponent<ShowcaseDirector>();
         director.Setup(world, ui);
-        return new ShowcaseScene(camera, world.LitBox, world.GlassPane, title);
+        return new ShowcaseScene(camera, world, title);
     }
 }

@@ -19,7 +19,29 @@ internal sealed class ShowcaseWorld(EngineHost host)
 
     public Light BlueLight { get; private set; } = null!;
 
+    public Light Sun { get; private set; } = null!;
+
     public Transform Runner { get; private set; } = null!;
+
+    /// <summary>Glass shards thrown from the finish pane's place every few seconds.</summary>
+    public BurstEmitter Shards { get; private set; } = null!;
+
+    /// <summary>Small gold bursts, as from a coin picked up.</summary>
+    public BurstEmitter CoinBurst { get; private set; } = null!;
+
+    /// <summary>The zipline's far post, which sways so the rope follows a moving end.</summary>
+    public Transform RopeEnd { get; private set; } = null!;
+
+    public Rope Rope { get; private set; } = null!;
+
+    /// <summary>The red warning icon over the dark chaser.</summary>
+    public Billboard WarningIcon { get; private set; } = null!;
+
+    /// <summary>A water tank up on a pole, whose shadow falls on open roof in view.</summary>
+    public GameObject WaterTank { get; private set; } = null!;
+
+    /// <summary>The level label floating over the course.</summary>
+    public WorldText LevelLabel { get; private set; } = null!;
 
     public Camera Build()
     {
@@ -43,7 +65,7 @@ internal sealed class ShowcaseWorld(EngineHost host)
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 200f;
 
-        var sun = host.CreateObject("Sun").AddComponent<Light>();
+        var sun = Sun = host.CreateObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Color = new Color(1f, 0.95f, 0.85f);
         sun.Intensity = 0.9f;
@@ -55,7 +77,68 @@ internal sealed class ShowcaseWorld(EngineHost host)
         City();
         PointLights();
         Runner = ShowcaseRunner.Build(host, new Vector3(-0.8f, 0f, 4.5f));
+        Effects();
         return camera;
+    }
+
+    /// <summary>A zipline rope between a fixed and a swaying post, a chaser with its warning icon, bursts and a label.</summary>
+    private void Effects()
+    {
+        var yellow = new Material("Zipline") { Color = new Color(1f, 0.84f, 0.1f), EmissionColor = new Color(0.25f, 0.2f, 0f) };
+        var near = Primitive(PrimitiveType.Cylinder, "Zipline post", new Vector3(-6.5f, 1.5f, 8f), new Vector3(0.2f, 1.5f, 0.2f), new Color(1f, 0.84f, 0.1f));
+        RopeEnd = Primitive(PrimitiveType.Cylinder, "Zipline far post", new Vector3(-2.5f, 2.5f, 16f), new Vector3(0.2f, 2.5f, 0.2f), new Color(1f, 0.84f, 0.1f)).Transform;
+        var top = host.CreateObject("Zipline far end", RopeEnd);
+        top.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var nearTop = host.CreateObject("Zipline near end", near.Transform);
+        nearTop.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Rope = host.CreateObject("Zipline rope").AddComponent<Rope>();
+        (Rope.From, Rope.To, Rope.Width, Rope.Sag, Rope.Segments, Rope.Material) = (nearTop.Transform, top.Transform, 0.06f, 0.4f, 12, yellow);
+
+        var chaser = Primitive(PrimitiveType.Capsule, "Chaser", new Vector3(5.6f, 1f, 9f), new Vector3(0.8f, 1f, 0.8f), new Color(0.16f, 0.16f, 0.2f));
+        var icon = host.CreateObject("Warning icon", chaser.Transform);
+        icon.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        WarningIcon = icon.AddComponent<Billboard>();
+        WarningIcon.Size = new Vector2(0.9f, 0.9f);
+        WarningIcon.Material = new Material("Warning icon") { MainTexture = WarningTexture(), Transparent = true };
+
+        Shards = host.CreateObject("Glass shards").AddComponent<BurstEmitter>();
+        Shards.Mesh = host.Rendering.GetPrimitiveMesh(PrimitiveType.Quad);
+        Shards.Material = new Material("Shard") { Color = new Color(0.75f, 0.92f, 1f, 0.8f), EmissionColor = new Color(0.15f, 0.2f, 0.25f) };
+        (Shards.Capacity, Shards.Lifetime, Shards.LifetimeJitter, Shards.MinSpeed, Shards.MaxSpeed) = (80, 1.4f, 0.5f, 2f, 5f);
+        (Shards.SpreadAngle, Shards.MaxSpin, Shards.StartSize, Shards.EndSize, Shards.FadeStart) = (60f, 540f, 0.35f, 0.2f, 0.6f);
+
+        CoinBurst = host.CreateObject("Coin burst").AddComponent<BurstEmitter>();
+        CoinBurst.Material = new Material("Coin spark") { Color = new Color(1f, 0.78f, 0.24f), EmissionColor = new Color(0.6f, 0.42f, 0.05f) };
+        (CoinBurst.Capacity, CoinBurst.Lifetime, CoinBurst.MinSpeed, CoinBurst.MaxSpeed, CoinBurst.SpreadAngle) = (40, 0.7f, 1.5f, 3f, 70f);
+        (CoinBurst.StartSize, CoinBurst.EndSize, CoinBurst.FadeStart, CoinBurst.Gravity) = (0.14f, 0.04f, 0.3f, new Vector3(0f, -4f, 0f));
+
+        WaterTank = Primitive(PrimitiveType.Cylinder, "Water tank", new Vector3(-1.5f, 2.6f, 9f), new Vector3(1.4f, 0.6f, 1.4f), new Color(0.55f, 0.42f, 0.32f));
+        Primitive(PrimitiveType.Cylinder, "Water tank pole", new Vector3(-1.5f, 1f, 9f), new Vector3(0.12f, 1f, 0.12f), new Color(0.3f, 0.3f, 0.32f));
+
+        LevelLabel = host.CreateObject("Level label").AddComponent<WorldText>();
+        LevelLabel.Transform.Position = new Vector3(0f, 6.8f, 18f);
+        (LevelLabel.Text, LevelLabel.Size, LevelLabel.Color) = ("关卡 3", 1.6f, new Color(1f, 0.78f, 0.24f));
+    }
+
+    /// <summary>A red disc with a white exclamation mark, on a clear ground.</summary>
+    private static Texture WarningTexture()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "Warning");
+        var red = new Color(0.92f, 0.12f, 0.1f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x - 31.5f;
+                var dy = y - 31.5f;
+                var inside = (dx * dx) + (dy * dy) <= 30f * 30f;
+                var bar = MathF.Abs(dx) < 4.5f && y is > 12 and < 40;
+                var dot = (dx * dx) + ((y - 48f) * (y - 48f)) < 25f;
+                texture.SetPixel(x, y, !inside ? Color.Clear : bar || dot ? Color.White : red);
+            }
+        }
+        return texture;
     }
 
     private void Ground()

@@ -66,6 +66,7 @@ internal sealed class DesktopApp : IDisposable
         input.Update(Host.Input.Feed);
         var delta = frameDelta ?? (stepped ? Raylib.GetFrameTime() : 0f);
         stepped = true;
+        drawer.Multisample = screenshot is not null;
         Raylib.BeginDrawing();
         Host.Step(delta);
         audio.Reconcile(Host.Audio);

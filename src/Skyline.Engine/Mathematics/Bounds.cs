@@ -25,6 +25,21 @@ public struct Bounds : IEquatable<Bounds>
         return point.x >= min.x && point.x <= max.x && point.y >= min.y && point.y <= max.y && point.z >= min.z && point.z <= max.z;
     }
 
+    /// <summary>The axis-aligned box around this box moved by a matrix (row vectors, as the engine's world matrices).</summary>
+    public readonly Bounds Transformed(in System.Numerics.Matrix4x4 m)
+    {
+        var c = System.Numerics.Vector3.Transform(center.ToNumerics(), m);
+        var e = extents;
+        return new Bounds
+        {
+            center = new Vector3(c.X, c.Y, c.Z),
+            extents = new Vector3(
+                (MathF.Abs(m.M11) * e.x) + (MathF.Abs(m.M21) * e.y) + (MathF.Abs(m.M31) * e.z),
+                (MathF.Abs(m.M12) * e.x) + (MathF.Abs(m.M22) * e.y) + (MathF.Abs(m.M32) * e.z),
+                (MathF.Abs(m.M13) * e.x) + (MathF.Abs(m.M23) * e.y) + (MathF.Abs(m.M33) * e.z)),
+        };
+    }
+
     /// <summary>Grows the box to hold a point.</summary>
     public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 

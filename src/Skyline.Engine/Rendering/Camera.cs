@@ -37,8 +37,26 @@ public sealed class Camera : Behaviour
     /// <summary>What the view is cleared to when the render settings have no sky material.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>The shape a view is composed for: a narrower screen sees as far sideways as this one would.</summary>
+    public const float ReferenceAspect = 16f / 9f;
+
     /// <summary>Width over height of the screen this camera draws to.</summary>
     public float Aspect => Host.Screen.Aspect;
+
+    /// <summary>
+    /// The vertical field of view the camera draws (and converts screen points) with: <see cref="FieldOfView"/> on a
+    /// screen at least 16:9 wide, widened on a narrower one so the horizontal view stays what 16:9 shows.
+    /// </summary>
+    public float ViewFieldOfView => FieldOfViewForAspect(fieldOfView, Aspect);
+
+    /// <summary>A vertical field of view widened for a screen narrower than <see cref="ReferenceAspect"/>.</summary>
+    public static float FieldOfViewForAspect(float fieldOfView, float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= ReferenceAspect)
+            return fieldOfView;
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) * ReferenceAspect / aspect;
+        return MathF.Min(179f, 2f * MathF.Atan(tanHalf) * Mathf.Rad2Deg);
+    }
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
@@ -68,7 +86,7 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnDisable() => Host.Rendering.Remove(this);
 
-    private float TanHalfFieldOfView => MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+    private float TanHalfFieldOfView => MathF.Tan(ViewFieldOfView * 0.5f * Mathf.Deg2Rad);
 
     /// <summary>The camera-space direction through a screen point, scaled to depth 1.</summary>
     private Vector3 ViewDirection(Vector3 screenPoint)

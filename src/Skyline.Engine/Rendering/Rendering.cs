@@ -9,7 +9,7 @@ public readonly record struct ImmediateDraw(Mesh Mesh, Matrix4x4 Matrix, Materia
 
 /// <summary>
 /// What the backend draws each frame, kept up to date as components are enabled and disabled so that it
-/// never walks the hierarchy: the enabled cameras, lights and mesh renderers (in the order they were
+/// never walks the hierarchy: the enabled cameras, lights, mesh renderers and effects (in the order they were
 /// enabled), this frame's immediate draws, the render settings and the quality level.
 /// </summary>
 public sealed class Rendering
@@ -18,6 +18,10 @@ public sealed class Rendering
     private readonly List<Light> lights = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<ImmediateDraw> immediateDraws = [];
+    private readonly List<BurstEmitter> bursts = [];
+    private readonly List<Rope> ropes = [];
+    private readonly List<Billboard> billboards = [];
+    private readonly List<WorldText> worldTexts = [];
     private readonly Mesh?[] primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
     private readonly EngineHost host;
 
@@ -55,6 +59,15 @@ public sealed class Rendering
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(lights);
 
     public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(renderers);
+
+    /// <summary>The enabled burst emitters, whether or not they hold live copies.</summary>
+    public ReadOnlySpan<BurstEmitter> Bursts => CollectionsMarshal.AsSpan(bursts);
+
+    public ReadOnlySpan<Rope> Ropes => CollectionsMarshal.AsSpan(ropes);
+
+    public ReadOnlySpan<Billboard> Billboards => CollectionsMarshal.AsSpan(billboards);
+
+    public ReadOnlySpan<WorldText> WorldTexts => CollectionsMarshal.AsSpan(worldTexts);
 
     /// <summary>The meshes queued to draw this frame; emptied after the frame is drawn.</summary>
     public ReadOnlySpan<ImmediateDraw> ImmediateDraws => CollectionsMarshal.AsSpan(immediateDraws);
@@ -96,6 +109,22 @@ public sealed class Rendering
     internal void Add(MeshRenderer renderer) => renderers.Add(renderer);
 
     internal void Remove(MeshRenderer renderer) => renderers.Remove(renderer);
+
+    internal void Add(BurstEmitter burst) => bursts.Add(burst);
+
+    internal void Remove(BurstEmitter burst) => bursts.Remove(burst);
+
+    internal void Add(Rope rope) => ropes.Add(rope);
+
+    internal void Remove(Rope rope) => ropes.Remove(rope);
+
+    internal void Add(Billboard billboard) => billboards.Add(billboard);
+
+    internal void Remove(Billboard billboard) => billboards.Remove(billboard);
+
+    internal void Add(WorldText text) => worldTexts.Add(text);
+
+    internal void Remove(WorldText text) => worldTexts.Remove(text);
 
     /// <summary>Called once the frame is drawn.</summary>
     internal void EndFrame() => immediateDraws.Clear();

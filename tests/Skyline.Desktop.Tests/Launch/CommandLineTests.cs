@@ -107,6 +107,14 @@ public class CommandLineTests
         Assert.Equal((width, height, seed, preview), (options.Width, options.Height, options.Seed, options.SdkPreview));
     }
 
+    [Theory]
+    [InlineData("--headless", null)]
+    [InlineData("--headless --frames 10", 0)]
+    [InlineData("--headless --frames 10 --seed 9", 9)]
+    [InlineData("--headless --seed 9", 9)]
+    public void A_counted_run_without_a_seed_plays_from_seed_0(string args, int? seed) =>
+        Assert.Equal(seed, Parse(args.Split(' ')).EffectiveSeed);
+
     [Fact]
     public void Help_lists_the_options_and_runs_nothing()
     {

@@ -57,4 +57,22 @@ public class RaylibSpaceTests
             Assert.True(NVector3.Dot(face, RaylibSpace.Vertex(normals[a])) > 0f, $"{type} triangle {i / 3} would be culled");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void A_copy_fade_rides_in_a_corner_that_plain_model_matrices_leave_at_zero(Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var world = System.Numerics.Matrix4x4.CreateScale(scale.x, scale.y, scale.z)
+            * System.Numerics.Matrix4x4.CreateFromYawPitchRoll(euler.y * Mathf.Deg2Rad, euler.x * Mathf.Deg2Rad, euler.z * Mathf.Deg2Rad)
+            * System.Numerics.Matrix4x4.CreateTranslation(position.x, position.y, position.z);
+        var model = RaylibSpace.Model(world);
+
+        var faded = RaylibSpace.WithFade(model, 0.25f);
+
+        // The shader reads 1 − M41 as the copy's opacity and clears it before placing the vertex.
+        Assert.Equal(0f, model.M41);
+        Assert.Equal(0.75f, faded.M41);
+        faded.M41 = 0f;
+        Assert.Equal(model, faded);
+    }
 }

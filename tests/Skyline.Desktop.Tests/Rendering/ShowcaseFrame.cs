@@ -23,15 +23,19 @@ public sealed class ShowcaseFrame : IDisposable
         Host.Time.TargetFrameRate = 1000;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
-        // Fixed 1/60 s frames: the picture must not depend on how fast a loaded machine draws.
+        // Fixed 1/60 s frames, so however slowly a loaded machine draws, the frames show the showcase's first half
+        // second: linear fog, the label bright, no burst in flight.
         using (var app = DesktopApp.Open(Host, new LaunchOptions { Frames = Frames }, capture: true))
         {
             for (var i = 1; i < Frames; i++)
                 app.RunFrame();
             app.RunFrame(shot);
+            // The same view at the lowest quality, which draws no shadows.
+            Host.Rendering.Quality.Level = 0;
+            app.RunFrame(folder.File("low.png"));
         }
-        Assert.True(Texture.TryDecode(File.ReadAllBytes(shot), "frame", out var image, out var error), error);
-        Image = image;
+        Image = Read(shot);
+        LowQualityImage = Read(folder.File("low.png"));
     }
 
     public EngineHost? Host { get; }
@@ -43,5 +47,14 @@ public sealed class ShowcaseFrame : IDisposable
     /// <summary>The frame's pixels, rows from the top.</summary>
     public Texture? Image { get; }
 
+    /// <summary>The next frame, drawn at the lowest quality level.</summary>
+    public Texture? LowQualityImage { get; }
+
     public void Dispose() => folder.Dispose();
+
+    private static Texture Read(string path)
+    {
+        Assert.True(Texture.TryDecode(File.ReadAllBytes(path), "frame", out var image, out var error), error);
+        return image;
+    }
 }

@@ -106,6 +106,96 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
         Assert.True(dark > light, $"{dark} dark pixels around {light} light ones");
     }
 
+    [DisplayFact]
+    public void The_raised_tank_casts_a_shadow_on_the_roof_that_the_lowest_quality_leaves_out()
+    {
+        var image = Frame();
+        var scene = frame.Scene!;
+        var tank = scene.WaterTank.Transform.Position;
+        var sun = scene.Sun.Transform.Forward;
+
+        // Where the sun's ray through the tank's middle meets the roof, and open roof beside it.
+        var shadow = tank + (sun * (tank.y / -sun.y));
+        var open = shadow + new Vector3(2.5f, 0f, 0f);
+        var shaded = Brightness(image, scene, shadow);
+        var lit = Brightness(image, scene, open);
+        var shadedAtLow = Brightness(frame.LowQualityImage!, scene, shadow);
+
+        Assert.True(shaded < 0.75f * lit, $"the roof in the tank's shadow ({shaded}) is not darker than beside it ({lit})");
+        Assert.True(shadedAtLow > shaded + 0.1f, $"without shadows the same roof reads {shadedAtLow}, with them {shaded}");
+    }
+
+    [DisplayFact]
+    public void The_warning_icon_and_the_level_label_show_where_they_stand()
+    {
+        var image = Frame();
+        var scene = frame.Scene!;
+
+        // The icon's red disc, unlit, around its white mark; the label's gold glyphs around its centre.
+        var icon = scene.Camera.WorldToScreenPoint(scene.WarningIcon.Transform.Position + (scene.Camera.Transform.Right * 0.25f));
+        var red = image.GetPixel((int)icon.x, (int)icon.y);
+        var label = scene.Camera.WorldToScreenPoint(scene.LevelLabel.Transform.Position);
+        var gold = 0;
+        for (var y = (int)label.y - 20; y < (int)label.y + 20; y++)
+        {
+            for (var x = (int)label.x - 60; x < (int)label.x + 60; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.r > 0.8f && c.g > 0.55f && c.b < 0.5f)
+                    gold++;
+            }
+        }
+
+        Assert.True(red.r > 0.75f && red.g < 0.3f && red.b < 0.3f, $"the icon at {icon} is {red}");
+        Assert.True(gold > 80, $"{gold} gold pixels around the label at {label}");
+    }
+
+    [DisplayFact]
+    public void Screenshot_edges_are_multisampled()
+    {
+        var image = Frame();
+        var scene = frame.Scene!;
+        var centre = scene.Camera.WorldToScreenPoint(scene.LitBox.Transform.Position);
+
+        // Up each column of the red box, the pixel where its slanted top edge meets what lies behind takes an
+        // in-between shade (judged against the contrast there, which the fog of the moment lowers); drawn without
+        // multisampling, every edge pixel is one side or the other.
+        var blended = 0;
+        for (var x = (int)centre.x - 40; x < (int)centre.x + 40; x++)
+        {
+            var inside = image.GetPixel(x, (int)centre.y).r;
+            for (var y = (int)centre.y; y > centre.y - 130; y--)
+            {
+                var edge = image.GetPixel(x, y).r;
+                if (edge < inside - 0.03f)
+                {
+                    var outside = image.GetPixel(x, y - 2).r;
+                    var contrast = inside - outside;
+                    if (contrast > 0.08f && edge > outside + (0.15f * contrast) && edge < inside - (0.15f * contrast))
+                        blended++;
+                    break;
+                }
+            }
+        }
+
+        Assert.True(blended > 20, $"{blended} of 80 columns have a blended edge pixel; warnings: {string.Join(" | ", frame.Log!.Messages(LogLevel.Warning))}");
+    }
+
+    private static float Brightness(Texture image, ShowcaseScene scene, Vector3 world)
+    {
+        var point = scene.Camera.WorldToScreenPoint(world);
+        var sum = 0f;
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var c = image.GetPixel((int)point.x + dx, (int)point.y + dy);
+                sum += (c.r + c.g + c.b) / 3f;
+            }
+        }
+        return sum / 25f;
+    }
+
     private Texture Frame()
     {
         Assert.True(Display.Available, Display.Missing);

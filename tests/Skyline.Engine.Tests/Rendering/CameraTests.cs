@@ -91,6 +91,27 @@ public class CameraTests
         Assert.Equal(kept, camera.FieldOfView);
     }
 
+    [Theory]
+    // set field of view, screen width and height, field of view drawn
+    [InlineData(60f, 1280, 720, 60f)]
+    [InlineData(60f, 3840, 1080, 60f)]
+    // 720 × 1280: tan 30° × (16/9) / (9/16) = 1.8248, so 2 · atan = 122.55°.
+    [InlineData(60f, 720, 1280, 122.55f)]
+    // Square: tan 30° × 16/9 = 1.0264, so 91.49°.
+    [InlineData(60f, 1000, 1000, 91.49f)]
+    [InlineData(170f, 360, 1280, 178.41f)]
+    public void A_screen_narrower_than_16_by_9_widens_the_drawn_view_to_keep_its_sideways_reach(float fov, int width, int height, float drawn)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fov, width, height);
+
+        Assert.Equal(drawn, camera.ViewFieldOfView, 1);
+        Assert.Equal(fov, camera.FieldOfView);
+        // What shows at the right edge of the screen is what a 16:9 screen shows there.
+        var reach = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * Camera.ReferenceAspect * 10f;
+        if (drawn < 170f && (float)width / height < Camera.ReferenceAspect)
+            Assert.Equal(width, camera.WorldToScreenPoint(new Vector3(reach, 0f, 10f)).x, 1);
+    }
+
     private Camera MakeCamera(Vector3 position, Vector3 euler, float fov, int width, int height)
     {
         host.Screen.SetSize(width, height);
