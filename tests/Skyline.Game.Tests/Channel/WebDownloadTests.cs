@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Engine.Tests.Web;
 using Skyline.Game.Channel;
 using Skyline.Game.Tests.Harness;
 
@@ -138,6 +139,19 @@ public sealed class WebDownloadTests : IDisposable
 
         Assert.Equal(["bytes=1000-2000"], server.Gets);
         Assert.Equal(file, File.ReadAllBytes(Target));
+    }
+
+    [Fact]
+    public async Task A_file_of_unknown_length_is_not_downloaded_and_nothing_is_written()
+    {
+        await using var server = LoopbackServer.Answering(_ => new Reply(200, "OK", [], Unannounced: true));
+
+        WebDownload.inst.Download(server.Url("/file.bin"), SavePath, null);
+        Assert.True(Pump(() => game.Log.Entries.Any(e => e.Message.Contains("is not known", StringComparison.Ordinal))));
+
+        Assert.Equal(["HEAD"], server.Received.Select(r => r.Method));
+        Assert.False(File.Exists(Target));
+        Assert.Equal((0f, false), (WebDownload.inst.GetDownloader(SavePath)!.progress, WebDownload.inst.GetDownloader(SavePath)!.isDone));
     }
 
     [Theory]
