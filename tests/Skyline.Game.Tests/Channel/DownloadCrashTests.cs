@@ -38,17 +38,31 @@ public class DownloadCrashTests
             {
                 round = new TaskCompletionSource<(long First, int Sent)>(TaskCreationOptions.RunContinuationsAsynchronously);
                 using var child = Process.Start(ChildStartInfo(data, server.Url()))!;
-                var (first, sent) = await round.Task.WaitAsync(Bound);
-                var killAt = first + random.Next(0, sent + 1);
-                await ReadUntil(child, line => line.StartsWith("have ", StringComparison.Ordinal) && long.Parse(line[5..]) >= killAt);
-                child.Kill(); // SIGKILL, wherever it is
+                try
+                {
+                    var (first, sent) = await round.Task.WaitAsync(Bound);
+                    var killAt = first + random.Next(0, sent + 1);
+                    await ReadUntil(child, line => line.StartsWith("have ", StringComparison.Ordinal) && long.Parse(line[5..]) >= killAt);
+                }
+                finally
+                {
+                    child.Kill(); // SIGKILL, wherever it is
+                }
                 await child.WaitForExitAsync().WaitAsync(Bound);
                 Assert.Equal(file.AsSpan(0, (int)new FileInfo(target).Length).ToArray(), File.ReadAllBytes(target));
             }
 
             using var last = Process.Start(ChildStartInfo(data, server.Url()))!;
-            await ReadUntil(last, line => line == "done");
-            await last.WaitForExitAsync().WaitAsync(Bound);
+            try
+            {
+                await ReadUntil(last, line => line == "done");
+                await last.WaitForExitAsync().WaitAsync(Bound);
+            }
+            finally
+            {
+                if (!last.HasExited)
+                    last.Kill();
+            }
 
             Assert.Equal(Kills + 1, server.Gets.Count);
             Assert.True(file.AsSpan().SequenceEqual(File.ReadAllBytes(target)), "the resumed file differs from the source");
