@@ -45,6 +45,8 @@ public sealed class SdkGame : IDisposable
         ProjectId = projectId,
         CustomSwitches = new Dictionary<string, CustomSwitchConfig> { ["vlogo"] = new() { Value = "1" } },
         Ads = new SdkConfig().Ads.ToDictionary(p => p.Key, p => p.Value with { ReadyAtStart = true, FillRate = 1f }),
+        // Mediated ads load at once and never fail, as every answer of the stand-ins does in tests.
+        Mediation = new MediationConfig { LoadSeconds = 0f, LoadFailureRate = 0f },
     };
 
     public void Step(int frames = 1) => Game.Step(frames);
