@@ -3,9 +3,10 @@ using System.IO.Compression;
 namespace Skyline.Game.Content;
 
 /// <summary>
-/// An asset bundle: a zip archive of scene files under "Scenes/" (with the part files they name, such as
-/// "Scenes/Shared/LevelBase.json"). Opening one reads and checks every entry and every scene in it before
-/// anything is used, so a damaged, truncated or faulty archive is refused as a whole.
+/// An asset bundle: a zip archive of scene files under "Scenes/", with part files of their own in folders below
+/// it; a part the bundle does not hold is the game's own (such as "Shared/LevelBase"). Opening one reads and checks
+/// every entry and every scene in it before anything is used, so a damaged, truncated or faulty archive is refused
+/// as a whole.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -29,14 +30,24 @@ public sealed class AssetBundle
 
     public bool Has(string sceneName) => scenes.ContainsKey(sceneName);
 
-    /// <summary>Reads the archive's bytes and checks its scenes, unpacking them into a scratch folder under <paramref name="scratchRoot"/> that is gone again afterwards.</summary>
+    /// <summary>Reads the archive's bytes and checks its scenes, unpacking them over the game's parts (the folders
+    /// below <paramref name="gameScenes"/>) into a scratch folder under <paramref name="scratchRoot"/> that is gone again afterwards.</summary>
     /// <exception cref="InvalidDataException">The archive is damaged or truncated, holds an entry outside "Scenes/", or a scene in it is faulty.</exception>
-    public static AssetBundle Open(string name, byte[] bytes, TemplateCatalog catalog, string scratchRoot)
+    public static AssetBundle Open(string name, byte[] bytes, TemplateCatalog catalog, string gameScenes, string scratchRoot)
     {
         var files = Unpack(bytes);
         var scratch = Path.Combine(scratchRoot, $"{name}.{Guid.NewGuid():N}");
         try
         {
+            foreach (var folder in Directory.Exists(gameScenes) ? Directory.EnumerateDirectories(gameScenes) : [])
+            {
+                foreach (var part in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                {
+                    var target = Path.Combine(scratch, "Scenes", Path.GetRelativePath(gameScenes, part));
+                    Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                    File.Copy(part, target);
+                }
+            }
             foreach (var (entry, content) in files)
             {
                 var target = Path.Combine(scratch, entry);

@@ -84,7 +84,7 @@ public sealed class GameContent
         AssetBundle bundle;
         try
         {
-            bundle = AssetBundle.Open(Path.GetFileName(path), bytes, Catalog, Path.Combine(host.Application.PersistentDataPath, "bundles"));
+            bundle = AssetBundle.Open(Path.GetFileName(path), bytes, Catalog, Reader.ScenesFolder, Path.Combine(host.Application.PersistentDataPath, "bundles"));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

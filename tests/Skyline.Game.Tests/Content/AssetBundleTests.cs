@@ -22,15 +22,13 @@ public sealed class AssetBundleTests
     }
 
     [Fact]
-    public void The_shipped_bundle_holds_exactly_the_bundle_folder_and_the_shared_parts()
+    public void The_shipped_bundle_holds_exactly_the_bundle_folder()
     {
         var root = RepositoryRoot;
+        var folder = Path.Combine(root, "bundles", "newbundle");
         var expected = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (folder, prefix) in new[] { (Path.Combine(root, "bundles", "newbundle"), ""), (Path.Combine(root, "assets", "Scenes", "Shared"), "Scenes/Shared/") })
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
-                expected[prefix + Path.GetRelativePath(folder, file).Replace('\\', '/')] = File.ReadAllText(file);
-        }
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            expected[Path.GetRelativePath(folder, file).Replace('\\', '/')] = File.ReadAllText(file);
 
         using var archive = ZipFile.OpenRead(Path.Combine(root, "assets", "StreamingAssets", GameCtrl.BundleFile));
         var actual = new SortedDictionary<string, string>(StringComparer.Ordinal);
