@@ -64,6 +64,9 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        // Stopping the platform stand-ins clears their static Instance, so no later test reaches this host's services.
+        foreach (var root in Host.Scenes.PersistentScene.RootObjects.Where(r => r.Name == "Desktop SDK").ToList())
+            Host.DestroyImmediate(root);
         EngineContext.Reset();
         Host.Web.Dispose();
     }

@@ -5,7 +5,7 @@ using Skyline.Engine;
 // Runs the launcher as the game does, with a probe built after the launcher's own content. The probe prints
 // "running WxH" in its first frame (the surface's size when it was built) and stores, when the application
 // quits, how many frames it saw, as the game's save record will.
-// The game's own scenes load after it: the probe is kept through their loads, as the game's persistent objects are.
+// The probe survives scene loads, as the game's persistent objects do: the game loads its first scene right after.
 return Launcher.Run(args, host =>
 {
     var probe = host.CreateObject("Launch probe");

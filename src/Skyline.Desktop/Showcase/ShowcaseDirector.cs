@@ -70,7 +70,7 @@ internal sealed class ShowcaseDirector : Behaviour
         if (time % 1f < Time.DeltaTime)
             world.CoinBurst.Emit(14, new Vector3(-3.3f, 1.6f, 5f));
         world.RopeEnd.Position = new Vector3(-2.5f + MathF.Sin(time * 0.8f), 2.5f, 16f);
-        world.LevelLabel.Alpha = 0.75f + (0.25f * MathF.Sin(time * 2f));
+        world.LevelLabel.Alpha = 0.85f + (0.15f * MathF.Sin(time * 2f));
 
         // The blue light goes out for a moment every three seconds.
         world.BlueLight.Enabled = time % 3f > 0.4f;

@@ -73,27 +73,11 @@ public static partial class AD
         Manager?.OpenYsAdWhenReady(rect, AdNames.Hutui);
     }
 
-    public static void ShowLoadMsgH()
-    {
-        if (GameTest.skipLoadmsg)
-            return;
-        var widget = EngineContext.Host.FindObjectOfType<AdLoadMsgH>();
-        if (widget is null)
-            return;
-        widget.OpenLoadMsgRect();
-        isLoadMsgOpened = true;
-    }
+    /// <summary>Shows the load-message ad in the scene's high widget, if there is one.</summary>
+    public static void ShowLoadMsgH() => ShowLoadMsg<AdLoadMsgH>();
 
-    public static void ShowLoadMsgL()
-    {
-        if (GameTest.skipLoadmsg)
-            return;
-        var widget = EngineContext.Host.FindObjectOfType<AdLoadMsgL>();
-        if (widget is null)
-            return;
-        widget.OpenLoadMsgRect();
-        isLoadMsgOpened = true;
-    }
+    /// <summary>Shows the load-message ad in the scene's low widget, if there is one.</summary>
+    public static void ShowLoadMsgL() => ShowLoadMsg<AdLoadMsgL>();
 
     /// <summary>Shows the load-message ad inside <paramref name="rect"/> (screen pixels) once it has loaded.</summary>
     public static void OpenLoadMsgRect(Rect rect) => Manager?.OpenYsAdWhenReady(rect, AdNames.LoadMsg);
@@ -105,6 +89,18 @@ public static partial class AD
         Log("=========> AD CloseLoadMsg");
         Manager?.CloseAd(AdNames.LoadMsg);
         isLoadMsgOpened = false;
+    }
+
+    private static void ShowLoadMsg<T>()
+        where T : AdLoadMsg
+    {
+        if (GameTest.skipLoadmsg)
+            return;
+        var widget = EngineContext.Host.FindObjectOfType<T>();
+        if (widget is null)
+            return;
+        widget.OpenLoadMsgRect();
+        isLoadMsgOpened = true;
     }
 
     public static void ClosePlaque(string? adName)

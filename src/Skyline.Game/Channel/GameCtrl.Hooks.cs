@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyline.Game.Ads;
 using Skyline.Game.Flow;
 using Skyline.Game.Tasks;
 
@@ -13,7 +14,7 @@ namespace Skyline.Game.Channel;
 public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
 {
     /// <summary>The stored-settings key of the ad facade's first-interstitial mark.</summary>
-    public const string plaqued = "openPlaqued";
+    public const string plaqued = AD.openPlaqued;
 
     /// <summary>Seconds between a waiting screen's checks of rewarded-video readiness.</summary>
     public const float VideoCdTime = 2f;

@@ -11,8 +11,8 @@ public sealed class RateUsPopupTemplate : SceneTemplate
 {
     public const string TemplateName = "Rate Us Popup";
 
-    private const string Title = "喜欢 Skyline 吗？";
-    private const string Body = "给我们打个分吧，你的评价能让屋顶更精彩。";
+    private const string Title = "为 Skyline 评分";
+    private const string Body = "给我们评个分吧，你的评价能让屋顶更精彩。";
     private const string CloseLabel = "好的";
 
     private static readonly Color backdropColor = new(0f, 0f, 0f, 0.45f);

@@ -45,11 +45,15 @@ public sealed class ABTestManager : Behaviour
         set => GameData.SetString("AB_value", value);
     }
 
-    public ABTestType editorOverrideABTest => Corvane.Settings!.ABTesting.editorOverrideABTest;
+    public ABTestType editorOverrideABTest => Section.editorOverrideABTest;
 
-    public string editorOverrideABValue => Corvane.Settings!.ABTesting.editorOverrideABValue;
+    public string editorOverrideABValue => Section.editorOverrideABValue;
 
-    public List<ABTest> activeTests => Corvane.Settings!.ABTesting.activeTests;
+    public List<ABTest> activeTests => Section.activeTests;
+
+    /// <summary>The A/B section of the feature settings, which must ship with the game.</summary>
+    private static ABTestingSettings Section =>
+        Corvane.Settings?.ABTesting ?? throw new InvalidOperationException($"The feature settings \"{CorvaneSettings.ResourcePath}\" are missing.");
 
     /// <summary>Creates the manager on its own persistent object, once.</summary>
     public static void Initialize()
@@ -80,7 +84,7 @@ public sealed class ABTestManager : Behaviour
             var test = tests.Find(t => t.GetTestKey() == key) ?? throw new InvalidOperationException($"No A/B test has the key \"{key}\".");
             return test.GetActiveVariant();
         }
-        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException)
         {
             return new ABTestResult { abType = ABTestType.Control, value = "0" };
         }

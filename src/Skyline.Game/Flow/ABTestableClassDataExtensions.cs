@@ -14,6 +14,8 @@ public static class ABTestableClassDataExtensions
             T? fallback = null;
             foreach (var entry in entries)
             {
+                if (entry is null)
+                    throw new InvalidOperationException("An entry of the list is missing.");
                 if (entry.targetABTest == ABTestType.Control)
                     fallback = entry;
                 var active = ABTestManager.GetActiveTest() ?? throw new InvalidOperationException("There is no active A/B test.");
@@ -22,7 +24,7 @@ public static class ABTestableClassDataExtensions
             }
             return fallback;
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+        catch (InvalidOperationException e)
         {
             EngineContext.Host.Log.Error("GetActiveData() should only be called from a class that is inhereted from ABTestableClassData:\n" + e.Message);
             return null;

@@ -12,6 +12,9 @@ namespace Skyline.Game.UI;
 #pragma warning disable IDE1006 // the screens' own names
 public sealed class GameUI : Behaviour
 {
+    /// <summary>"0%" to "100%", made once: a run shows each of them in turn without allocating.</summary>
+    private static readonly string[] percentLabels = [.. Enumerable.Range(0, 101).Select(static p => p.ToString(CultureInfo.InvariantCulture) + "%")];
+
     static GameUI() => EngineContext.OnReset(static () => Instance = null);
 
     public static GameUI? Instance { get; private set; }
@@ -84,7 +87,7 @@ public sealed class GameUI : Behaviour
         if (whole == shownPercent)
             return;
         shownPercent = whole;
-        percentageText.Value = whole.ToString(CultureInfo.InvariantCulture) + "%";
+        percentageText.Value = (uint)whole < (uint)percentLabels.Length ? percentLabels[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     protected override void OnDestroy()

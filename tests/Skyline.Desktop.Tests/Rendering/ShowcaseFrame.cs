@@ -23,7 +23,8 @@ public sealed class ShowcaseFrame : IDisposable
         Host.Time.TargetFrameRate = 1000;
         Scene = ShowcaseScene.Build(Host);
         var shot = folder.File("frame.png");
-        // Fixed 1/60 s frames: the picture must not depend on how fast a loaded machine draws.
+        // Fixed 1/60 s frames, so however slowly a loaded machine draws, the frames show the showcase's first half
+        // second: linear fog, the label bright, no burst in flight.
         using (var app = DesktopApp.Open(Host, new LaunchOptions { Frames = Frames }, capture: true))
         {
             for (var i = 1; i < Frames; i++)

@@ -158,25 +158,27 @@ public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFr
         var centre = scene.Camera.WorldToScreenPoint(scene.LitBox.Transform.Position);
 
         // Up each column of the red box, the pixel where its slanted top edge meets what lies behind takes an
-        // in-between shade; drawn without multisampling, every edge pixel is one side or the other.
+        // in-between shade (judged against the contrast there, which the fog of the moment lowers); drawn without
+        // multisampling, every edge pixel is one side or the other.
         var blended = 0;
         for (var x = (int)centre.x - 40; x < (int)centre.x + 40; x++)
         {
-            var inside = image.GetPixel(x, (int)centre.y);
+            var inside = image.GetPixel(x, (int)centre.y).r;
             for (var y = (int)centre.y; y > centre.y - 130; y--)
             {
-                var c = image.GetPixel(x, y);
-                if (c.r < inside.r - 0.05f)
+                var edge = image.GetPixel(x, y).r;
+                if (edge < inside - 0.03f)
                 {
-                    var outside = image.GetPixel(x, y - 2);
-                    if (c.r < inside.r - 0.1f && c.r > outside.r + 0.1f)
+                    var outside = image.GetPixel(x, y - 2).r;
+                    var contrast = inside - outside;
+                    if (contrast > 0.08f && edge > outside + (0.15f * contrast) && edge < inside - (0.15f * contrast))
                         blended++;
                     break;
                 }
             }
         }
 
-        Assert.True(blended > 20, $"{blended} of 80 columns have a blended edge pixel");
+        Assert.True(blended > 20, $"{blended} of 80 columns have a blended edge pixel; warnings: {string.Join(" | ", frame.Log!.Messages(LogLevel.Warning))}");
     }
 
     private static float Brightness(Texture image, ShowcaseScene scene, Vector3 world)

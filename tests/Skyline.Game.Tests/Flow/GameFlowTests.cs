@@ -3,6 +3,7 @@ using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Tests.Harness;
 using Skyline.Game.UI;
+using Skyline.Game.World;
 
 namespace Skyline.Game.Tests.Flow;
 
@@ -60,6 +61,8 @@ public class GameFlowTests
         Assert.Equal(GameState.Paused, GameManager.gameState);
         Assert.False(PlayerController.Instance!.isDead);
         Assert.Same(UIManager.Instance!.winPanel, UIManager.Instance.currentPanel);
+        var sounds = SoundsManager.Instance!;
+        Assert.Equal((true, 1), (sounds.winSound!.IsPlaying, sounds.glassBreak.Count(s => s.IsPlaying)));
     }
 
     [Fact]

@@ -62,6 +62,7 @@ public class StartupTests
     {
         using var game = new BootedGame();
         await game.ToFirstLevel();
+        var firstCatalogue = ScenesHolder.Instance;
 
         var loaded = new List<string>();
         game.Host.Scenes.SceneLoaded += scene => loaded.Add(scene.Name);
@@ -70,6 +71,8 @@ public class StartupTests
         game.Step();
 
         Assert.Equal(["Preload", "Level Pavo 1"], loaded);
+        Assert.NotSame(firstCatalogue, ScenesHolder.Instance); // the newer catalogue replaces the older
+        Assert.Single(game.Host.FindObjectsOfType<ScenesHolder>());
         Assert.Single(game.LogLines("loading streaming asset : "));
         game.Click("Play");
         game.Click("Tutorial Play");

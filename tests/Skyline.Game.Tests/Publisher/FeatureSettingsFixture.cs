@@ -1,5 +1,6 @@
 using Skyline.Engine;
 using Skyline.Game.Publisher;
+using Skyline.Game.Tests.Harness;
 
 namespace Skyline.Game.Tests.Publisher;
 
@@ -10,16 +11,9 @@ internal static class FeatureSettingsFixture
         Add(host, Path.Combine(AppContext.BaseDirectory, "Publisher", "Fixtures", fixture + ".json"));
 
     public static void UseShipped(EngineHost host) =>
-        Add(host, Path.Combine(RepositoryRoot(), "assets", "Resources", CorvaneSettings.ResourcePath + ".json"));
+        Add(host, Path.Combine(BootedGame.ShippedAssets, "Resources", CorvaneSettings.ResourcePath + ".json"));
 
     private static void Add(EngineHost host, string path) =>
         host.Resources.Add(CorvaneSettings.ResourcePath, new TextAsset(CorvaneSettings.ResourcePath, File.ReadAllBytes(path)));
 
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Skyline.sln")))
-            folder = folder.Parent;
-        return folder?.FullName ?? throw new InvalidOperationException("The tests do not run inside the repository.");
-    }
 }

@@ -90,10 +90,17 @@ public sealed class RateUsTests : IDisposable
         game.Controls.ForceReviewRequestError(requestError);
         game.Controls.ForceReviewLaunchError(launchError);
 
-        Corvane.RateUs.Show(() => finished++);
-        Assert.True(game.Game.StepUntil(() => finished > 0, 12));
+        var panelSeen = false;
+        bool Finished()
+        {
+            panelSeen |= game.Host.FindObjectOfType<RateUsPopup>() is not null;
+            return finished > 0;
+        }
 
-        Assert.Equal(panelShown, game.Host.FindObjectOfType<RateUsPopup>() is not null);
+        Corvane.RateUs.Show(() => finished++);
+        Assert.True(game.Game.StepUntil(Finished, 12));
+
+        Assert.Equal(panelShown, panelSeen);
         Assert.Null(Sheet);
         Assert.Equal(0, GameData.GetInt(RateUsManager.rateUsKey, 0));
         Assert.True(Corvane.RateUs.CanShow());
@@ -121,17 +128,23 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void The_panel_closes_when_its_button_is_pressed()
+    public void The_panel_closes_from_its_button_or_by_itself_after_its_time()
     {
-        Corvane.RateUs.Show(null);
-        Assert.True(game.Game.StepUntil(() => game.Host.FindObjectOfType<RateUsPopup>() is not null, 4));
-        var popup = game.Host.FindObjectOfType<RateUsPopup>()!;
+        var first = game.Host.Templates.Spawn(RateUsPopupTemplate.TemplateName)!.GetComponent<RateUsPopup>()!;
+        var second = game.Host.Templates.Spawn(RateUsPopupTemplate.TemplateName)!.GetComponent<RateUsPopup>()!;
         game.Step();
 
-        popup.closeButton!.OnClick.Invoke();
+        first.closeButton!.OnClick.Invoke();
         game.Step();
+        Assert.False(first);
+        Assert.True(second);
 
-        Assert.False(popup);
+        // Quarter-second frames, 0.5 s so far: gone once 1.2 s of real time have passed, even with game time stopped.
+        game.Host.Time.TimeScale = 0f;
+        game.Step(2);
+        Assert.True(second);
+        game.Step(2);
+        Assert.False(second);
     }
 
     private static bool IsRateUsLine(string line) => line.Contains("Rate Us", StringComparison.Ordinal);

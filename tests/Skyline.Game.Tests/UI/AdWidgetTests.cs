@@ -13,7 +13,7 @@ public class AdWidgetTests
     {
         using var game = await Screens.Booted();
         game.Step(2);
-        var hutui = game.Find("UI/Safe Area/Main Panel/Hutui Holder/Hutui")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var hutui = game.Find("UI/Safe Area/Main Panel/Ad Widgets/Cross Promotion/Card")!.GetComponent<RectTransform>()!.GetScreenRect();
         var onMain = game.Controls.Find<NativeAdOverlay>(o => o.Position == AD.AdNames.Hutui)!.ScreenRect;
 
         game.Play();
@@ -39,7 +39,7 @@ public class AdWidgetTests
         GameManager.Instance!.BUTTON_RetryLevel();
         game.Step(3);
 
-        Assert.Equal(used, game.Find("UI/Safe Area/Main Panel/Hutui Holder/Hutui")!.ActiveSelf);
+        Assert.Equal(used, game.Find("UI/Safe Area/Main Panel/Ad Widgets/Cross Promotion")!.ActiveSelf);
     }
 
     [Fact]

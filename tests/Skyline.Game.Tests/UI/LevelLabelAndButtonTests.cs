@@ -7,12 +7,12 @@ namespace Skyline.Game.Tests.UI;
 public class LevelLabelAndButtonTests
 {
     [Theory]
-    // The label starts 9 m ahead of the runner and stops at z 16; it fades over the last metre before it is 4 m ahead.
+    // The label starts 9 m ahead of the runner and stops at z 40; it fades over the last metre before it is 4 m ahead.
     [InlineData(3f, 12f, 1f)]
-    [InlineData(10f, 16f, 1f)]
-    [InlineData(11.5f, 16f, 0.5f)]
-    [InlineData(11.9f, 16f, 0.1f)]
-    [InlineData(12.5f, null, null)] // past the point 4 m short of it: gone
+    [InlineData(34f, 40f, 1f)]
+    [InlineData(35.5f, 40f, 0.5f)]
+    [InlineData(35.9f, 40f, 0.1f)]
+    [InlineData(36.5f, null, null)] // past the point 4 m short of it: gone
     public async Task The_level_label_travels_ahead_stops_at_its_mark_fades_and_goes(float runnerZ, float? labelZ, float? alpha)
     {
         using var game = await Screens.Booted(levelsCompleted: 2);
