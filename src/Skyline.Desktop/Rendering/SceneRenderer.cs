@@ -65,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         if (settings.Skybox is { } skybox)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            sky.Draw(skyView, lighting, ColorConvert.Rgb(skybox.GetColor(MaterialProperty.TintColor)));
+            sky.Draw(skyView, skybox);
         }
         else
             Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
@@ -153,11 +153,11 @@ internal sealed class SceneRenderer : IDisposable
         lighting.FogMode = !settings.Fog ? 0 : settings.FogMode == Engine.FogMode.Linear ? 1 : 2;
         lighting.FogColor = ColorConvert.Rgb(settings.FogColor);
         lighting.FogParams = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
-        var skybox = settings.Skybox;
+        var mirrored = settings.CustomReflection ?? settings.Skybox;
         var background = ColorConvert.Rgb(camera.BackgroundColor);
-        lighting.SkyTop = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyTopColor));
-        lighting.SkyHorizon = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyHorizonColor));
-        lighting.SkyBottom = skybox is null ? background : ColorConvert.Rgb(skybox.GetColor(MaterialProperty.SkyBottomColor));
+        lighting.SkyTop = mirrored is null ? background : ColorConvert.Rgb(mirrored.GetColor(MaterialProperty.SkyTopColor));
+        lighting.SkyHorizon = mirrored is null ? background : ColorConvert.Rgb(mirrored.GetColor(MaterialProperty.SkyHorizonColor));
+        lighting.SkyBottom = mirrored is null ? background : ColorConvert.Rgb(mirrored.GetColor(MaterialProperty.SkyBottomColor));
         lighting.Reflection = quality == highest ? settings.ReflectionIntensity : 0f;
         PlaceSunBox(camera, quality, highest, sunFound);
     }

@@ -43,7 +43,8 @@ internal sealed class SkyShader : IDisposable
         {
             vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
             vec3 direction = normalize(cameraForward + ndc.x * tanHalfFov.x * cameraRight + ndc.y * tanHalfFov.y * cameraUp);
-            finalColor = vec4(skyGradient(direction.y) * tint, 1.0);
+            // Twice the tint, so a mid-grey tint shows the gradient as given and a brighter one lights it up.
+            finalColor = vec4(skyGradient(direction.y) * tint * 2.0, 1.0);
         }
         """;
 
@@ -74,8 +75,8 @@ internal sealed class SkyShader : IDisposable
         tint = Raylib.GetShaderLocation(shader, "tint");
     }
 
-    /// <summary>Fills the screen with the sky seen through a camera (its basis in Raylib's space).</summary>
-    public void Draw(in SkyView view, FrameLighting lighting, Vector3 tintColor)
+    /// <summary>Fills the screen with a sky material seen through a camera (its basis in Raylib's space).</summary>
+    public void Draw(in SkyView view, Skyline.Engine.Material skybox)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -84,10 +85,10 @@ internal sealed class SkyShader : IDisposable
         Set(cameraUp, view.Up);
         Set(cameraForward, view.Forward);
         Raylib.SetShaderValue(shader, tanHalfFov, new Vector2(view.TanHalfFov * view.Aspect, view.TanHalfFov), ShaderUniformDataType.Vec2);
-        Set(skyTop, lighting.SkyTop);
-        Set(skyHorizon, lighting.SkyHorizon);
-        Set(skyBottom, lighting.SkyBottom);
-        Set(tint, tintColor);
+        Set(skyTop, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.SkyTopColor)));
+        Set(skyHorizon, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.SkyHorizonColor)));
+        Set(skyBottom, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.SkyBottomColor)));
+        Set(tint, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.TintColor)));
         Raylib.BeginShaderMode(shader);
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
         Raylib.EndShaderMode();

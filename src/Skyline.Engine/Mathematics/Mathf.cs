@@ -8,6 +8,9 @@ public static class Mathf
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-6f;
 
+    /// <summary>2D Perlin noise with values in [0, 1]: smooth, repeating every 256 units, the same on every run.</summary>
+    public static float PerlinNoise(float x, float y) => Perlin.Noise(x, y);
+
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;

@@ -9,7 +9,7 @@ public static class MaterialProperty
     /// <summary>Light the surface gives off whatever the lights, <see cref="Material.EmissionColor"/>.</summary>
     public const string EmissionColor = "_EmissionColor";
 
-    /// <summary>A sky material's tint, multiplied with its gradient.</summary>
+    /// <summary>A sky material's tint: the gradient is shown × twice the tint, so mid grey shows it as given.</summary>
     public const string TintColor = "_TintColor";
 
     public const string SkyTopColor = "_SkyTopColor";
@@ -31,6 +31,9 @@ public sealed class Material
 
     /// <summary>Surfaces at or above this queue blend over what is behind them, drawn back to front.</summary>
     public const int TransparentQueue = 3000;
+
+    /// <summary>The sky tint that shows a sky's gradient unchanged.</summary>
+    public static Color NeutralSkyTint => new(0.5f, 0.5f, 0.5f);
 
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
@@ -68,14 +71,14 @@ public sealed class Material
         set => RenderQueue = value ? TransparentQueue : OpaqueQueue;
     }
 
-    /// <summary>A sky material: a vertical gradient from bottom through horizon to top, times a tint.</summary>
+    /// <summary>A sky material: a vertical gradient from bottom through horizon to top, at the neutral tint (mid grey).</summary>
     public static Material Sky(Color top, Color horizon, Color bottom, string name = "Sky")
     {
         var sky = new Material(name);
         sky.SetColor(MaterialProperty.SkyTopColor, top);
         sky.SetColor(MaterialProperty.SkyHorizonColor, horizon);
         sky.SetColor(MaterialProperty.SkyBottomColor, bottom);
-        sky.SetColor(MaterialProperty.TintColor, Color.White);
+        sky.SetColor(MaterialProperty.TintColor, NeutralSkyTint);
         return sky;
     }
 

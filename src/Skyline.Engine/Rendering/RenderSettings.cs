@@ -19,6 +19,9 @@ public sealed class RenderSettings
     /// <summary>The sky behind everything (see <see cref="Material.Sky"/>); null clears to the camera's background colour.</summary>
     public Material? Skybox { get; set; }
 
+    /// <summary>The gradient surfaces mirror, given as a sky material; null mirrors <see cref="Skybox"/>.</summary>
+    public Material? CustomReflection { get; set; }
+
     public Color AmbientLight { get; set; } = new(0.21f, 0.23f, 0.26f);
 
     public float AmbientIntensity

@@ -19,6 +19,8 @@ public static class GameBoot
     public static GameContent Start(EngineHost host, string? assetsFolder = null)
     {
         assetsFolder ??= ShippedAssets;
+        // The clips take a while to synthesise: start on worker threads now, while the splash shows.
+        Audio.SoundLibrary.Prepare();
         EngineContext.Bind(host);
         var build = BuildConfig.Load(Path.Combine(assetsFolder, BuildConfig.FileName), host.Log);
         NetworkManager.Settings = NetworkManager.Settings with

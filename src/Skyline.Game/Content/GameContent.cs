@@ -31,9 +31,10 @@ public sealed class GameContent
 
     public SceneFileReader Reader { get; }
 
-    /// <summary>Registers the templates with the host and the scenes of <see cref="BuildList"/> as its build list.</summary>
+    /// <summary>Registers the sounds under "Sound/", the templates with the host and the scenes of <see cref="BuildList"/> as its build list.</summary>
     public static GameContent Install(EngineHost host, string assetsFolder, TemplateCatalog? catalog = null)
     {
+        Audio.SoundLibrary.AddTo(host.Resources);
         var content = new GameContent(host, assetsFolder, catalog ?? TemplateCatalog.Game());
         content.Catalog.RegisterWith(host);
         foreach (var name in BuildList.SceneNames)

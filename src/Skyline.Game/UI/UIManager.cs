@@ -1,6 +1,7 @@
+using HaldenTools;
 using Skyline.Engine;
 using Skyline.Game.Ads;
-using HaldenTools;
+using Skyline.Game.Channel;
 
 namespace Skyline.Game.UI;
 
@@ -26,8 +27,20 @@ public sealed class UIManager : Behaviour
     /// <summary>The panel now shown.</summary>
     public CanvasGroup? currentPanel;
 
+    /// <summary>The global time scale when the exit panel opened.</summary>
+    public float curTimeScale = 1f;
+
+    /// <summary>Whether the load-message panel was open already when the exit panel opened.</summary>
+    public bool showLoadMsg;
+
     /// <summary>The panel the exit panel returns to.</summary>
     public CanvasGroup? ExitPanelGoTo;
+
+    /// <summary>The global time scale when the again panel opened.</summary>
+    public float AgainCurTimeScale = 1f;
+
+    /// <summary>The panel the again panel returns to.</summary>
+    public CanvasGroup? AgainPanelGoTo;
 
     public void ToggleMain()
     {
@@ -54,6 +67,52 @@ public sealed class UIManager : Behaviour
     {
         if (Switch(winPanel, fade: false))
             ApplyMainRule();
+    }
+
+    /// <summary>The back key's quit confirmation: remembers the panel and the time scale, and stops time.</summary>
+    public void ToggleExit()
+    {
+        if (ReferenceEquals(currentPanel, exitPanel))
+            return;
+        ExitPanelGoTo = currentPanel;
+        Switch(exitPanel, fade: false);
+        curTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        ApplyExitRule();
+        showLoadMsg = AD.isLoadMsgOpened;
+        if (!showLoadMsg)
+            AD.ShowLoadMsgH();
+    }
+
+    /// <summary>Back to the panel and the time scale the exit panel found; closes the load message only if it opened it.</summary>
+    public void CloseToggleExit()
+    {
+        if (!Switch(ExitPanelGoTo, fade: false))
+            return;
+        Time.TimeScale = curTimeScale;
+        ApplyExitRule();
+        if (!showLoadMsg)
+            AD.CloseLoadMsg();
+    }
+
+    /// <summary>The watch-again offer after a rewarded video: remembers the panel and the time scale, and stops time.</summary>
+    public void ToggleAgain()
+    {
+        if (ReferenceEquals(currentPanel, againPanel))
+            return;
+        AgainPanelGoTo = currentPanel;
+        Switch(againPanel, fade: false);
+        AgainCurTimeScale = Time.TimeScale;
+        ApplyExitRule();
+        Time.TimeScale = 0f;
+    }
+
+    public void CloseToggleAgain()
+    {
+        if (!Switch(AgainPanelGoTo, fade: false))
+            return;
+        Time.TimeScale = AgainCurTimeScale;
+        ApplyExitRule();
     }
 
     protected override void Awake()
@@ -97,9 +156,11 @@ public sealed class UIManager : Behaviour
         panel.Alpha = visible ? 1f : 0f;
     }
 
+    private bool OnMainWithoutPopup => currentPanel is not null && ReferenceEquals(currentPanel, mainPanel) && !ExitGameManager.showSetting;
+
     private void ApplyMainRule()
     {
-        if (currentPanel is not null && ReferenceEquals(currentPanel, mainPanel))
+        if (OnMainWithoutPopup)
         {
             AD.ShowHutui();
             AD.CloseLoadMsg();
@@ -108,6 +169,15 @@ public sealed class UIManager : Behaviour
         AD.CloseHutui();
         if (!AD.isLoadMsgOpened && !ReferenceEquals(currentPanel, gamePanel))
             AD.ShowLoadMsgH();
+    }
+
+    /// <summary>The exit and again panels' rule: the cross-promotion widget follows the main panel; the load message is left alone.</summary>
+    private void ApplyExitRule()
+    {
+        if (OnMainWithoutPopup)
+            AD.ShowHutui();
+        else
+            AD.CloseHutui();
     }
 }
 #pragma warning restore IDE1006

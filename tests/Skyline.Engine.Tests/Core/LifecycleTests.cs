@@ -35,6 +35,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_awake_run_by_activation_may_add_a_component_to_its_own_object_which_wakes_too()
+    {
+        var gameObject = t.Host.CreateObject("a");
+        gameObject.SetActive(false);
+        gameObject.AddComponent<AddsOnAwake>().Journal = journal;
+
+        gameObject.SetActive(true);
+
+        Assert.Equal(["a.Awake", "a.OnEnable"], journal);
+        Assert.NotNull(gameObject.GetComponent<AddsOnAwake>()!.Added);
+    }
+
+    [Fact]
     public void Disabling_stops_callbacks_and_enabling_resumes_them_without_a_second_start()
     {
         var a = Create("a");
@@ -272,4 +285,14 @@ public class LifecycleTests
 
         protected internal override void OnApplicationQuit() => Heard.Add("quit");
     }
+}
+
+/// <summary>Adds a recorder to its own object when it wakes, as holders that make their own parts do.</summary>
+internal sealed class AddsOnAwake : Behaviour
+{
+    public List<string> Journal { get; set; } = [];
+
+    public Recorder? Added { get; private set; }
+
+    protected internal override void Awake() => Added = GameObject.AddComponent(new Recorder { Journal = Journal });
 }

@@ -23,14 +23,14 @@ public class MaterialTests
     }
 
     [Fact]
-    public void A_sky_material_carries_its_gradient_and_a_white_tint()
+    public void A_sky_material_carries_its_gradient_and_the_neutral_tint()
     {
         var sky = Material.Sky(Color.Blue, Color.White, Color.Gray);
 
         Assert.Equal(Color.Blue, sky.GetColor(MaterialProperty.SkyTopColor));
         Assert.Equal(Color.White, sky.GetColor(MaterialProperty.SkyHorizonColor));
         Assert.Equal(Color.Gray, sky.GetColor(MaterialProperty.SkyBottomColor));
-        Assert.Equal(Color.White, sky.GetColor(MaterialProperty.TintColor));
+        Assert.Equal(Material.NeutralSkyTint, sky.GetColor(MaterialProperty.TintColor));
     }
 
     [Fact]

@@ -1,0 +1,74 @@
+using System.Text.Json.Nodes;
+using Skyline.Engine;
+using Skyline.Game.Content;
+using Skyline.Game.Player;
+using Skyline.Game.Tests.Harness;
+
+namespace Skyline.Game.Tests.Player;
+
+/// <summary>
+/// The autopilot on a booted game whose first level is a small fixture: a wide roof, a narrow finish off to one
+/// side, and a route that bends to it. Coins and the ground below are placed by the test once the level shows.
+/// </summary>
+public class AutopilotTests
+{
+    private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Player", "Fixtures", "zigzag-level.json");
+
+    private static async Task<(BootedGame Game, Autopilot Pilot)> Boot(Func<string, string>? changeLevel = null)
+    {
+        var assets = BootedGame.CopyOfAssets();
+        var text = File.ReadAllText(Fixture);
+        File.WriteAllText(Path.Combine(assets, "Scenes", BuildList.SceneNames[1] + ".json"), changeLevel?.Invoke(text) ?? text);
+        var game = new BootedGame(assetsPath: assets);
+        await game.ToFirstLevel();
+        var scene = game.Host;
+        foreach (var (x, z) in new[] { (0f, 30f), (4f, 50f), (8f, 90f) })
+            Volume<Coin>(scene, new Vector3(x, 1f, z), new Vector3(1.5f, 1.5f, 1f));
+        Volume<DeathZone>(scene, new Vector3(0f, -45f, 60f), new Vector3(300f, 2f, 400f));
+        return (game, Autopilot.Start(game.Host));
+    }
+
+    private static void Volume<T>(EngineHost host, Vector3 at, Vector3 size)
+        where T : Behaviour, new()
+    {
+        var volume = host.CreateObject(typeof(T).Name);
+        volume.Transform.Position = at;
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        volume.AddComponent<T>();
+    }
+
+    [Fact]
+    public async Task The_autopilot_presses_play_follows_the_bending_route_collects_the_coins_and_wins()
+    {
+        var (game, pilot) = await Boot();
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+
+        var result = Assert.Single(pilot.Results);
+        Assert.True(result.Win, $"{result.Line} at {PlayerController.Instance!.Transform.Position}");
+        Assert.Equal(300, result.Coins);
+        Assert.InRange(result.Time, 4f, 14f);
+        Assert.Matches("^autoplay: level=1 scene=\"Level Pavo 1\" result=win time=[0-9]+\\.[0-9]{2} coins=300$", result.Line);
+    }
+
+    [Fact]
+    public async Task A_route_that_leads_off_the_roof_loses_by_the_ground_below()
+    {
+        var (game, pilot) = await Boot(text =>
+        {
+            var level = JsonNode.Parse(text)!;
+            level["level"]!["route"] = new JsonArray(
+                new JsonObject { ["position"] = new JsonArray(0, 0, 0) },
+                new JsonObject { ["position"] = new JsonArray(-40, 0, 40) });
+            return level.ToJsonString();
+        });
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+
+        Assert.False(Assert.Single(pilot.Results).Win);
+    }
+}
