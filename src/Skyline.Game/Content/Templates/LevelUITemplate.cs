@@ -99,10 +99,7 @@ public sealed class LevelUITemplate : SceneTemplate
             Placement.At(left, left, new Vector2(24f, 134f), new Vector2(128f, 128f)),
             Placement.At(topCentre, topLeft, new Vector2(12f, 420f), new Vector2(320f, 380f)));
 
-        var holder = UiKit.Node(page, "Hutui Holder");
-        var hutui = UiKit.Node(holder.Transform, "Hutui").Orient(AdColumn, BottomStrip(180f));
-        hutui.GameObject.AddComponent<AdHutui>();
-        holder.GameObject.AddComponent<HuTuiManager>().hutuiGo = hutui.GameObject;
+        MainPanelAdWidgets.Build(page);
 
         var popup = SettingsPopup(page);
         UiKit.Button(page, "Settings", "ui.settings", settings, settings, () => popup.SetActive(true), dark: true);
