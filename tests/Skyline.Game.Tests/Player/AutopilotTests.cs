@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Skyline.Engine;
 using Skyline.Game.Content;
+using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Tests.Harness;
 
@@ -52,6 +53,23 @@ public class AutopilotTests
         Assert.Equal(300, result.Coins);
         Assert.InRange(result.Time, 4f, 14f);
         Assert.Matches("^autoplay: level=1 scene=\"Level Pavo 1\" result=win time=[0-9]+\\.[0-9]{2} coins=300$", result.Line);
+    }
+
+    [Fact]
+    public async Task A_running_attempt_allocates_nothing_frame_after_frame()
+    {
+        var (game, pilot) = await Boot();
+        using var __ = game;
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
+        game.Step(30);
+
+        // Up the first stretch of roof, before the first coin: the runner, its camera and animation, the physics, the autopilot's drags.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(90);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(PlayerController.Instance!.Transform.Position.z, 5f, 28f);
     }
 
     [Fact]

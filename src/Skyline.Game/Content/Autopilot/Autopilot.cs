@@ -148,17 +148,12 @@ public sealed class Autopilot : Behaviour
 
     private Button? FindButton(string[] names)
     {
-        buttons.Clear();
-        foreach (var button in Host.FindObjectsOfType<Button>())
-        {
-            if (button.Interactable && Clickable(button.GameObject))
-                buttons.Add(button);
-        }
+        Host.FindObjectsOfType(buttons);
         foreach (var name in names)
         {
             foreach (var button in buttons)
             {
-                if (button.GameObject.Name == name)
+                if (button.GameObject.Name == name && button.Interactable && Clickable(button.GameObject))
                     return button;
             }
         }

@@ -13,7 +13,7 @@ internal static class RunnerRig
     public const float Radius = 0.35f;
 
     /// <summary>The camera holder's rest position: at the eyes, a little in front of the head's centre.</summary>
-    public static readonly Vector3 eyePosition = new(0f, 1.72f, 0.06f);
+    public static readonly Vector3 eyePosition = new(0f, 1.72f, 0.14f);
 
     public static PlayerController Build(GameObject root)
     {
@@ -66,7 +66,6 @@ internal static class RunnerRig
         var torso = Node("Torso", hips, new Vector3(0f, 0.05f, 0f));
         Part("Chest", torso, PrimitiveType.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.5f, 0.23f), RunnerLook.Top);
         Part("Pack", torso, PrimitiveType.Cube, new Vector3(0f, 0.33f, -0.16f), new Vector3(0.28f, 0.32f, 0.1f), RunnerLook.Pack);
-        Part("Neck", torso, PrimitiveType.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(0.1f, 0.05f, 0.1f), RunnerLook.Skin);
 
         var head = Node("Head", torso, new Vector3(0f, 0.62f, 0f));
         var headMesh = Part("Head Mesh", head, PrimitiveType.Sphere, new Vector3(0f, 0.13f, 0f), new Vector3(0.25f, 0.27f, 0.26f), RunnerLook.HiddenHead);
