@@ -20,10 +20,11 @@ public static class MainPanelAdWidgets
         var root = UiKit.Node(mainPanel, "Ad Widgets").Transform;
 
         var contact = UiKit.Label(root, "Contact", "", 20, contactInk, TextAnchor.MiddleLeft);
-        contact.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(28f, 18f), new Vector2(520f, 34f));
+        // Clear of the coin chip and the settings button: the contact line along the bottom, the tools entry under the coins.
+        contact.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -18f), new Vector2(520f, 34f));
 
         var tools = UiKit.Panel(root, ToolsEntryName, badgeFill, 14f, blocks: true);
-        tools.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(132f, 44f));
+        tools.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(24f, 104f), new Vector2(132f, 44f));
         var badge = UiKit.Label(tools.Transform, "Label", "", 20, contactInk);
         badge.GameObject.AddComponent<LocalizedText>().Key = "ads.testBuild";
         var multiTap = tools.GameObject.AddComponent<MultiTap5Button>();
