@@ -38,6 +38,9 @@ public sealed class NextLevelButton : Behaviour
 
     private void Results(bool results)
     {
+        // Only the shown panel's button answers: the other panel's would open a second interstitial behind it.
+        if (results != win)
+            return;
         if (!GameTest.isOppoChanel)
         {
             GameTest.MySetActive(btn, true);

@@ -50,6 +50,8 @@ public sealed class LevelUITemplate : SceneTemplate
         manager.winPanel = WinPanel(safe.Transform, gameUI);
         manager.exitPanel = ExitPanel(safe.Transform);
         manager.againPanel = AgainPanel(safe.Transform);
+        OfferWidgets.Build(safe.Transform, gameUI);
+        HintPanels.Build(manager.gamePanel.Transform);
 
         var high = UiKit.Node(safe.Transform, "Load Msg High").Orient(AdColumn, BottomStrip(180f));
         high.GameObject.AddComponent<AdLoadMsgH>();
@@ -100,6 +102,8 @@ public sealed class LevelUITemplate : SceneTemplate
             Placement.At(topCentre, topLeft, new Vector2(12f, 420f), new Vector2(320f, 380f)));
 
         MainPanelAdWidgets.Build(page);
+        ShopWindow.Build(page, page.GameObject.Host);
+        UpgradesWindow.Build(page);
 
         var popup = SettingsPopup(page);
         UiKit.Button(page, "Settings", "ui.settings", settings, settings, () => popup.SetActive(true), dark: true);
