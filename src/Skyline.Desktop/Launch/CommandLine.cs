@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Content;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -41,6 +42,12 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var stage = new Option<string?>("--stage")
+        {
+            Description = $"Set the game up in one state for a picture ({string.Join(", ", ScreenStage.Names)}, or {ScreenStage.IconPrefix}SKIN)",
+            HelpName = "NAME",
+            CustomParser = ParseStage,
+        };
         var lang = new Option<string?>("--lang")
         {
             Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
@@ -50,7 +57,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, stage,
         };
         root.Validators.Add(result =>
         {
@@ -98,6 +105,7 @@ public static class CommandLine
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
                 Language = parsed.GetValue(lang),
+                Stage = parsed.GetValue(stage),
             },
             0,
             null);
@@ -131,6 +139,15 @@ public static class CommandLine
         if (StringTable.IsLanguage(text))
             return text;
         result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseStage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (ScreenStage.IsStage(text))
+            return text;
+        result.AddError($"--stage must be one of {string.Join(", ", ScreenStage.Names)} or {ScreenStage.IconPrefix}SKIN, not \"{text}\"");
         return null;
     }
 

@@ -149,7 +149,11 @@ public static class Launcher
         if (options.SdkPreview is { } kind)
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
+        {
             Skyline.Game.Content.GameBoot.Start(host);
+            if (options.Stage is { } stage)
+                Skyline.Game.Content.ScreenStage.Start(host, stage);
+        }
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

@@ -53,13 +53,14 @@ public sealed class MultiplyCoinsButton : Behaviour
             save.coinsCollectedInLevel = extra;
             save.coins += extra;
             SaveDataManager.SaveAndFlush();
+            // The HUD first: its refresh also writes the panel's label, which then shows the level's whole yield.
+            GameUI.Instance?.UpdateCoinsCollected();
             if (coinsCollectedText is { } label)
             {
                 label.Value = (extra * coinMultiplier).ToString(CultureInfo.InvariantCulture);
                 Host.Tweens.Complete(label.Transform);
                 label.Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 1, 0f);
             }
-            GameUI.Instance?.UpdateCoinsCollected();
             CoinsUI.Instance?.UpdateCoinTexts();
             buttonUsed = true;
         }

@@ -36,7 +36,8 @@ public static class MainPanelAdWidgets
 
         var holder = UiKit.Node(root, "Cross Promotion").Transform;
         var card = UiKit.Node(holder, "Card");
-        card.Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 20f), new Vector2(300f, 250f));
+        // In the ad column on the right, clear of the menu's own buttons on the left.
+        card.Pin(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-32f, 20f), new Vector2(300f, 250f));
         card.GameObject.AddComponent<AdHutui>();
 
         var widgets = root.GameObject;

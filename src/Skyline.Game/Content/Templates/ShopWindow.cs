@@ -20,6 +20,8 @@ internal static class ShopWindow
     private static readonly Vector2 right = new(1f, 0.5f);
     private static readonly Vector2 topRight = new(1f, 0f);
 
+    public static Color WindowFill => new(0.063f, 0.094f, 0.125f, 0.96f);
+
     private static readonly Vector2 stripSize = new((3f * SlotSide) + (2f * SlotGap), (2f * SlotSide) + SlotGap);
 
     public static void Build(Transform page, EngineHost host)
@@ -27,9 +29,11 @@ internal static class ShopWindow
         var shop = UiKit.Node(page, "Shop").GameObject.AddComponent<SkinsUI>();
         shop.skins = SkinCatalogue.Load(host);
         var window = UiKit.Card(shop.Transform, "Shop Window",
-            Placement.At(left, left, new Vector2(176f, 0f), new Vector2(600f, 560f)),
+            Placement.At(left, left, new Vector2(24f, 0f), new Vector2(560f, 560f)),
             Placement.At(bottomCentre, bottomCentre, new Vector2(0f, -196f), new Vector2(660f, 600f)));
         var card = window.Transform;
+        // Nearly opaque: the menu's title lies under it.
+        window.Color = WindowFill;
         shop.window = window.Transform.Parent!.GameObject;
         UiKit.Caption(card, "Title", "ui.shop.title", 44, Color.White, bold: true).Rect().Pin(topCentre, topCentre, new Vector2(0f, 22f), new Vector2(440f, 60f));
         UiKit.Button(card, "Shop Close", "ui.close", topRight, new Vector2(-72f, 52f), new Vector2(112f, 56f), shop.BUTTON_CloseSkins, dark: true);
