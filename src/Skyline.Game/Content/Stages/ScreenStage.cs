@@ -17,7 +17,7 @@ public sealed class ScreenStage : Behaviour
     public static IReadOnlyList<string> Names { get; } = ["shop", "shop-last", "upgrades", "fail", "win", "hint-jump", "hint-wallrun", "hint-slide", "hint-junction", "hint-bikai"];
 
     private const float IconFieldOfView = 30f;
-    private const float IconDistance = 4.3f;
+    private const float IconDistance = 3.7f;
 
     private string stage = "";
 
@@ -142,7 +142,7 @@ public sealed class ScreenStage : Behaviour
         var camera = controller.Transform;
         var stand = Host.CreateObject("Icon Stand");
         var forward = new Vector3(camera.Forward.x, 0f, camera.Forward.z).Normalized;
-        stand.Transform.Position = camera.Position + (forward * IconDistance) + new Vector3(0f, -1.05f, 0f);
+        stand.Transform.Position = camera.Position + (forward * IconDistance) + new Vector3(0f, -0.95f, 0f);
         stand.Transform.Rotation = Quaternion.LookRotation(-forward, Vector3.Up) * Quaternion.Euler(0f, -28f, 0f);
         var model = skin.character(stand.Transform);
         if (model.GetComponent<SkinAttributes>() is { renderer: { } head, headMaterial: { } hood })
