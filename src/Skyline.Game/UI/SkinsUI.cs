@@ -62,9 +62,11 @@ public sealed class SkinsUI : Behaviour
         if (CameraNode is not { } camera || PlayerController.Instance is not { } runner)
             return;
         Host.Tweens.Complete(camera);
-        var look = (runner.Transform.Position + Vector3.Up) - camera.Position;
+        var end = camera.Position + new Vector3(0f, 0.3f, -2f);
+        // Aimed from where the camera ends: from inside the head the runner's chest lies straight below.
+        var look = (runner.Transform.Position + Vector3.Up) - end;
         camera.TweenRotation(Quaternion.LookRotation(look, Vector3.Up), 0.5f).SetTarget(camera);
-        camera.TweenPosition(camera.Position + new Vector3(0f, 0.3f, -2f), 0.5f).SetTarget(camera);
+        camera.TweenPosition(end, 0.5f).SetTarget(camera);
     }
 
     public void BUTTON_CloseSkins()

@@ -42,18 +42,29 @@ internal static class OfferWidgets
 
     private static void Revive(Transform place)
     {
-        var button = UiKit.Button(place, "Revive", "ui.offer.revive", centre, Vector2.Zero, new Vector2(400f, 76f), static () => { });
+        var button = UiKit.Button(place, "Revive", "ui.offer.revive", centre, Vector2.Zero, new Vector2(400f, 68f), static () => { });
         var caption = button.Transform.Find("Label")!.Rect();
         caption.Stretch(96f, 0f, 16f, 0f);
-        var ring = UiKit.Panel(button.Transform, "Ring", UiKit.Ink, 30f);
-        ring.Rect().Pin(leftMiddle, centre, new Vector2(46f, 0f), new Vector2(60f, 60f));
-        var fill = UiKit.Panel(ring.Transform, "Fill", Color.White, 30f);
+        var ring = UiKit.Panel(button.Transform, "Ring", UiKit.Ink, 31f);
+        ring.Rect().Pin(leftMiddle, centre, new Vector2(46f, 0f), new Vector2(62f, 62f));
+        // The fill amount lives on an undrawn image; the dots around the disc show it.
+        var fill = UiKit.Panel(ring.Transform, "Fill", Color.Clear, 0f);
         fill.Rect().Stretch();
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
-        var hole = UiKit.Panel(ring.Transform, "Hole", UiKit.Ink, 22f);
-        hole.Rect().Pin(centre, centre, Vector2.Zero, new Vector2(44f, 44f));
-        VideoGlyph(hole.Transform, centre, Vector2.Zero, 28f, UiKit.Accent);
+        const int dotCount = 20;
+        var dots = new Image[dotCount];
+        for (var i = 0; i < dotCount; i++)
+        {
+            var angle = 2f * MathF.PI * i / dotCount;
+            var dot = UiKit.Panel(ring.Transform, "Dot " + (i + 1), Color.White, 3.5f);
+            dot.Rect().Pin(centre, centre, new Vector2(25f * MathF.Sin(angle), -25f * MathF.Cos(angle)), new Vector2(7f, 7f));
+            dots[i] = dot;
+        }
+        var countdown = ring.GameObject.AddComponent<CountdownRing>();
+        countdown.source = fill;
+        countdown.dots = dots;
+        VideoGlyph(ring.Transform, centre, Vector2.Zero, 26f, UiKit.Accent);
         var offer = button.GameObject.AddComponent<SaveMeButton>();
         offer.fillCircle = fill;
         button.OnClick.AddListener(offer.BUTTON_WatchVideoSaveMe);
@@ -61,7 +72,7 @@ internal static class OfferWidgets
 
     private static void Multiply(Transform place, GameUI gameUI)
     {
-        var button = UiKit.Button(place, "Multiply Coins", "ui.offer.multiply", centre, Vector2.Zero, new Vector2(400f, 76f), static () => { });
+        var button = UiKit.Button(place, "Multiply Coins", "ui.offer.multiply", centre, new Vector2(0f, 4f), new Vector2(380f, 60f), static () => { });
         button.Transform.Find("Label")!.Rect().Stretch(80f, 0f, 16f, 0f);
         VideoGlyph(button.Transform, leftMiddle, new Vector2(48f, 0f), 40f, UiKit.Ink);
         var offer = button.GameObject.AddComponent<MultiplyCoinsButton>();

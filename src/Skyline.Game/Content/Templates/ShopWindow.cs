@@ -89,9 +89,10 @@ internal static class ShopWindow
     /// <summary>The page buttons are built at twice their size: the shop shows them at half scale (and pulses them from there).</summary>
     private static Button PageButton(Transform card, string name, float side, Action onClick)
     {
-        var button = UiKit.Button(card, name, "", side < 0f ? left : right, new Vector2(-side * 2f, -14f), new Vector2(96f, 200f), onClick, dark: true);
-        button.Rect().Pivot = side < 0f ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f);
-        button.Rect().AnchoredPosition = new Vector2(side * -4f, -14f);
+        // Pinned inside the card's edge by the pivot, which the half scale shrinks towards.
+        var button = UiKit.Button(card, name, "", side < 0f ? left : right, Vector2.Zero, new Vector2(96f, 200f), onClick, dark: true);
+        button.Rect().Pivot = side < 0f ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
+        button.Rect().AnchoredPosition = new Vector2(side * -10f, -14f);
         UiKit.Label(button.Transform, "Arrow", side < 0f ? "<" : ">", 120, Color.White, bold: true).Rect().Stretch();
         var pulse = button.GameObject.AddComponent<ScaleAnimationLoop>();
         pulse.scaleLimits = new HaldenTools.MinMaxFloat(0.5f, 0.58f);
