@@ -1,3 +1,4 @@
+using Skyline.Game.Content;
 using Skyline.Game.Flow;
 using Skyline.Game.Tests.Flow;
 using Skyline.Game.UI;
@@ -69,6 +70,23 @@ public sealed class TutorialHintTests
         Assert.False(Showing(game, TutorialType.BiKai));
         game.StepSeconds(2.1f);
         Assert.Equal(1f, game.Host.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(TutorialType.WallRun)]
+    [InlineData(TutorialType.BiKai)]
+    public async Task The_autopilot_closes_a_hint_that_stops_time_by_its_button(TutorialType kind)
+    {
+        using var game = await Offers.Boot();
+        SaveDataTests.StartAttempt(game);
+        Autopilot.Start(game.Host);
+        TutorialUI.Instance!.ShowTutorial(kind);
+        Assert.True(Showing(game, kind));
+
+        Assert.True(game.StepUntil(() => !Showing(game, kind), 120));
+        game.StepSeconds(2.1f);
+        Assert.Equal(1f, game.Host.Time.TimeScale);
+        Assert.Equal(GameState.Running, GameManager.gameState);
     }
 
     [Fact]

@@ -28,6 +28,10 @@ public sealed class Autopilot : Behaviour
     private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName];
     private static readonly string[] starts = ["Tutorial Play", "Play"];
     private static readonly string[] followUps = ["Continue", "Retry"];
+    private static readonly string[] hintCloses = ["Hint Close"];
+
+    /// <summary>Below this time scale a hint has stopped the game (the wall-run hint slows it to 0.01, the dodge hint to 0).</summary>
+    private const float HintStillScale = 0.05f;
 
     private readonly List<Button> buttons = [];
     private PointerHand? hand;
@@ -105,6 +109,13 @@ public sealed class Autopilot : Behaviour
         }
         if (GameManager.gameState == GameState.Running && PlayerController.Instance is { isDead: false } runner)
         {
+            // A hint that stops time waits for its close button, as a player reads it and presses it.
+            if (Time.TimeScale < HintStillScale && FindButton(hintCloses) is { } close)
+            {
+                pointer.Advance(null);
+                pointer.Click(close.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+                return;
+            }
             pointer.Advance(Steer(runner, scene.Name));
             return;
         }
