@@ -12,7 +12,8 @@ namespace Skyline.Bench;
 /// The skin shop open on the main menu of the first level, headless: each operation is one frame of 1/60 s, so the
 /// allocation column is bytes per frame. <see cref="PagingFrame"/> turns the pages forward and back (the press, the
 /// slide out, the page shown again in its six reused slots, the slide in); <see cref="FlickerFrame"/> is the frames
-/// of a purchase's flicker over the candidates and the winner's glow and bounce, after the press.
+/// of a purchase's flicker over the candidates and the winner's glow and bounce, after the press; <see cref="IdleFrame"/>
+/// the open shop with nothing moving, for comparison.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 6, invocationCount: 1)]
@@ -31,6 +32,17 @@ public class ShopPagingBenchmarks
 
     [IterationSetup(Target = nameof(FlickerFrame))]
     public void BootForFlicker() => Boot(buy: true);
+
+    [IterationSetup(Target = nameof(IdleFrame))]
+    public void BootForIdle() => Boot(buy: false);
+
+    /// <summary>The same menu with the shop open and nothing moving: what a frame costs around the shop.</summary>
+    [Benchmark(OperationsPerInvoke = FlickerFrames)]
+    public void IdleFrame()
+    {
+        for (var f = 0; f < FlickerFrames; f++)
+            host.Step(FrameDelta);
+    }
 
     [Benchmark(OperationsPerInvoke = Pages * SlideFrames)]
     public void PagingFrame()

@@ -27,10 +27,14 @@ public sealed class SkinButtonAttributes : Behaviour
     {
         index = skinIndex;
         var unlocked = IsUnlocked();
-        lockObject?.SetActive(!unlocked);
+        // Shown and hidden without activating objects, so the frame a winner lights up allocates nothing.
+        if (lockObject?.GetComponent<CanvasGroup>() is { } cover)
+            cover.Alpha = unlocked ? 0f : 1f;
+        else
+            lockObject?.SetActive(!unlocked);
         if (icon is null)
             return;
-        icon.GameObject.SetActive(unlocked);
+        icon.Enabled = unlocked;
         if (unlocked && SkinsUI.Instance is { } shop && skinIndex < shop.skins.Length)
             icon.Sprite = shop.skins[skinIndex].icon;
     }

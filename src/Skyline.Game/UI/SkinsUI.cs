@@ -50,6 +50,7 @@ public sealed class SkinsUI : Behaviour
     private float slideTime;
     private float slideDistance;
     private bool headShown;
+    private int shownPrice = -1;
 
     public int Price => SaveDataManager.SaveData.skinsUnlocked.Count < 2 ? firstSkinPrice : skinPrice;
 
@@ -296,7 +297,12 @@ public sealed class SkinsUI : Behaviour
     {
         if (buyButton is not null)
             buyButton.Interactable = !PageAllUnlocked();
-        buyCostText?.Value = Price.ToString(CultureInfo.InvariantCulture);
+        // Written only when it changes: a page change or a flicker step makes no new text.
+        var price = Price;
+        if (price == shownPrice)
+            return;
+        shownPrice = price;
+        buyCostText?.Value = price.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowHead(bool shown)

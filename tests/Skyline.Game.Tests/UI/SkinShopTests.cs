@@ -27,7 +27,8 @@ public sealed class SkinShopTests
         // The winner lights up after the flicker: its slot then shows the icon, not the lock.
         game.StepSeconds(7 * SkinsUI.FlickerStepSeconds / 0.6f);
         var slot = game.Find(Shop + "Viewport/Slots/Slot " + (game.Save.skinsUnlocked[1] + 1))!;
-        Assert.False(slot.Transform.Find("Lock")!.GameObject.ActiveSelf);
+        Assert.Equal(0f, slot.Transform.Find("Lock")!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(slot.Transform.Find("Icon")!.GetComponent<Image>()!.Enabled);
         Assert.Equal(0, game.Save.selectedSkin); // bought, not worn
 
         game.Click("Shop Buy");
@@ -114,6 +115,45 @@ public sealed class SkinShopTests
         game.StepSeconds(1f);
         Assert.Equal(start + new Vector3(0f, 0.3f, -2f), camera.Position, new Vector3Comparer(0.01f));
         Assert.Null(game.FindButton("Shop Buy"));
+    }
+
+    [Fact]
+    public async Task The_frames_of_a_page_slide_and_of_a_purchase_flicker_allocate_nothing_but_the_page_shown_again()
+    {
+        using var game = await Offers.Boot(save: s => s.coins = 10_000);
+        var shop = SkinsUI.Instance!;
+        game.Click("Shop");
+        // Every page once, so its slots and texts exist before measuring.
+        foreach (var step in new[] { 1, 1, -1, -1 })
+        {
+            if (step > 0)
+                shop.BUTTON_NextPage();
+            else
+                shop.BUTTON_PrevPage();
+            game.StepSeconds(1f);
+        }
+
+        shop.BUTTON_NextPage();
+        var slide = AllocationsPerFrame(game, 60);
+        shop.BUTTON_Buy();
+        var flicker = AllocationsPerFrame(game, 120);
+        // The menu around the shop allocates a little now and then of its own: as much as the flicker, at most.
+        var idle = AllocationsPerFrame(game, 120);
+
+        Assert.True(slide.Count(b => b > 0) <= 1, "slide frames allocating: " + string.Join(", ", slide));
+        Assert.True(flicker.Sum() <= idle.Sum(), $"flicker frames allocating: {string.Join(", ", flicker)}; idle: {string.Join(", ", idle)}");
+    }
+
+    private static List<long> AllocationsPerFrame(Harness.BootedGame game, int frames)
+    {
+        var bytes = new List<long>(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return bytes;
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

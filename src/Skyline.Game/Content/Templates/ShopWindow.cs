@@ -110,6 +110,7 @@ internal static class ShopWindow
         icon.PreserveAspect = true;
         var lockCover = UiKit.Panel(face.Transform, "Lock", new Color(0.05f, 0.07f, 0.1f, 0.75f), 18f);
         lockCover.Rect().Stretch();
+        lockCover.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var shackle = UiKit.Panel(lockCover.Transform, "Shackle", UiKit.Muted, 18f);
         shackle.Rect().Pin(centre, centre, new Vector2(0f, -14f), new Vector2(36f, 40f));
         UiKit.Panel(shackle.Transform, "Gap", new Color(0.05f, 0.07f, 0.1f, 1f), 11f).Rect().Pin(centre, centre, new Vector2(0f, 4f), new Vector2(22f, 30f));
