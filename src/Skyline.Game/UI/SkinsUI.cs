@@ -38,6 +38,9 @@ public sealed class SkinsUI : Behaviour
 
     /// <summary>The shop's window, shown by the open button and hidden by the close button.</summary>
     public GameObject? window;
+
+    /// <summary>The menu's own pieces that stand aside while the shop is open.</summary>
+    public GameObject[] hiddenWhileOpen = [];
     public List<SkinButtonAttributes> skinSlots = new(slotsPerPage);
     public int page;
 
@@ -58,7 +61,7 @@ public sealed class SkinsUI : Behaviour
 
     public void BUTTON_OpenSkins()
     {
-        window?.SetActive(true);
+        ShowWindow(true);
         ShowHead(true);
         if (CameraNode is not { } camera || PlayerController.Instance is not { } runner)
             return;
@@ -72,7 +75,7 @@ public sealed class SkinsUI : Behaviour
 
     public void BUTTON_CloseSkins()
     {
-        window?.SetActive(false);
+        ShowWindow(false);
         ShowHead(false);
         if (CameraNode is not { } camera)
             return;
@@ -182,6 +185,13 @@ public sealed class SkinsUI : Behaviour
     {
         if (ReferenceEquals(Instance, this))
             Instance = null;
+    }
+
+    private void ShowWindow(bool open)
+    {
+        window?.SetActive(open);
+        foreach (var piece in hiddenWhileOpen)
+            piece.SetActive(!open);
     }
 
     private static Transform? CameraNode => PlayerController.Instance?.cameraController?.Transform;

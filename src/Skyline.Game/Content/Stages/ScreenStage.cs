@@ -98,6 +98,7 @@ public sealed class ScreenStage : Behaviour
             case "fail":
                 game.BUTTON_Play();
                 game.BUTTON_Play();
+                GameUI.Instance?.tutorialPanel?.SetActive(false);
                 yield return new WaitForSecondsRealtime(0.5f);
                 game.Finish(false);
                 var ring = Host.FindObjectsOfType<SaveMeButton>()[0];
@@ -106,6 +107,7 @@ public sealed class ScreenStage : Behaviour
             case "win":
                 game.BUTTON_Play();
                 game.BUTTON_Play();
+                GameUI.Instance?.tutorialPanel?.SetActive(false);
                 yield return new WaitForSecondsRealtime(0.5f);
                 SaveDataManager.SaveData.coinsCollectedInLevel = 12;
                 game.Finish(true);
@@ -120,6 +122,7 @@ public sealed class ScreenStage : Behaviour
                 }
                 game.BUTTON_Play();
                 game.BUTTON_Play();
+                GameUI.Instance?.tutorialPanel?.SetActive(false);
                 yield return new WaitForSecondsRealtime(1f);
                 TutorialUI.Instance!.ShowTutorial(Enum.Parse<TutorialType>(stage["hint-".Length..], ignoreCase: true));
                 yield return new WaitForSecondsRealtime(0.8f);

@@ -1,5 +1,6 @@
 using Skyline.Engine;
 using Skyline.Game.Ads;
+using Skyline.Game.UI;
 
 namespace Skyline.Game.Content.Templates;
 
@@ -37,7 +38,10 @@ public static class MainPanelAdWidgets
         var holder = UiKit.Node(root, "Cross Promotion").Transform;
         var card = UiKit.Node(holder, "Card");
         // In the ad column on the right, clear of the menu's own buttons on the left.
-        card.Pin(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-32f, 20f), new Vector2(300f, 250f));
+        // In a portrait window, the strip along the bottom, where the menu's buttons leave room.
+        card.Orient(
+            Placement.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-32f, 20f), new Vector2(300f, 250f)),
+            Placement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(672f, 180f)));
         card.GameObject.AddComponent<AdHutui>();
 
         var widgets = root.GameObject;

@@ -72,7 +72,7 @@ internal static class OfferWidgets
 
     private static void Multiply(Transform place, GameUI gameUI)
     {
-        var button = UiKit.Button(place, "Multiply Coins", "ui.offer.multiply", centre, new Vector2(0f, 4f), new Vector2(380f, 60f), static () => { });
+        var button = UiKit.Button(place, "Multiply Coins", "ui.offer.multiply", centre, new Vector2(0f, -16f), new Vector2(380f, 60f), static () => { });
         button.Transform.Find("Label")!.Rect().Stretch(80f, 0f, 16f, 0f);
         VideoGlyph(button.Transform, leftMiddle, new Vector2(48f, 0f), 40f, UiKit.Ink);
         var offer = button.GameObject.AddComponent<MultiplyCoinsButton>();

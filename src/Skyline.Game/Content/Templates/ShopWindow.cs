@@ -29,8 +29,8 @@ internal static class ShopWindow
         var shop = UiKit.Node(page, "Shop").GameObject.AddComponent<SkinsUI>();
         shop.skins = SkinCatalogue.Load(host);
         var window = UiKit.Card(shop.Transform, "Shop Window",
-            Placement.At(left, left, new Vector2(24f, 0f), new Vector2(560f, 560f)),
-            Placement.At(bottomCentre, bottomCentre, new Vector2(0f, -196f), new Vector2(660f, 600f)));
+            Placement.At(left, left, new Vector2(24f, 14f), new Vector2(560f, 500f)),
+            Placement.At(bottomCentre, bottomCentre, new Vector2(0f, -216f), new Vector2(660f, 600f)));
         var card = window.Transform;
         // Nearly opaque: the menu's title lies under it.
         window.Color = WindowFill;
@@ -64,6 +64,8 @@ internal static class ShopWindow
         shop.buyButton = buy;
         shop.buyCostText = cost;
         shop.window.SetActive(false);
+        // The menu's title and play button make way for the runner the camera turns to.
+        shop.hiddenWhileOpen = [page.Find("Title Card")!.GameObject, page.Find("Play")!.GameObject];
 
         var open = UiKit.Button(page.Find("Shop Place")!, "Shop", "ui.shop", centre, Vector2.Zero, Vector2.Zero, shop.BUTTON_OpenSkins, dark: true);
         open.Rect().Stretch();
