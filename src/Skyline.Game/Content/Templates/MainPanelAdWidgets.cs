@@ -31,7 +31,8 @@ public static class MainPanelAdWidgets
         var multiTap = tools.GameObject.AddComponent<MultiTap5Button>();
         multiTap.OnClick.AddListener(ToolsPopUp.Open);
 
-        var moreGames = UiKit.Button(root, MoreGamesName, "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(220f, 64f), static () => { });
+        // Under the settings button: the ad column below belongs to the cross-promotion card.
+        var moreGames = UiKit.Button(root, MoreGamesName, "", new Vector2(1f, 0f), new Vector2(-134f, 136f), new Vector2(220f, 64f), static () => { });
         moreGames.OnClick.RemoveAllListeners();
         moreGames.Transform.Find("Label")!.GameObject.AddComponent<LocalizedText>().Key = "ads.moreGames";
 
