@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Game.Content;
 using Skyline.Sdk;
 
@@ -42,6 +43,9 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var levelMap = LevelMapOption.Create();
+        var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
+        var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
         var stage = new Option<string?>("--stage")
         {
             Description = $"Set the game up in one state for a picture ({string.Join(", ", ScreenStage.Names)}, or {ScreenStage.IconPrefix}SKIN)",
@@ -55,10 +59,13 @@ public static class CommandLine
             CustomParser = ParseLanguage,
         };
 
+        var quality = new Option<QualityChoice>("--quality") { Description = "Render quality: auto (measured once on this device), high or low", HelpName = "auto|high|low", CustomParser = ParseQuality };
+
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, stage,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality, stage,
         };
+        root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
         {
             if (result.GetResult(level) is not null && !result.GetValue(autoplay))
@@ -96,7 +103,7 @@ public static class CommandLine
                 DataDir = parsed.GetValue(dataDir),
                 Headless = parsed.GetValue(headless),
                 Frames = parsed.GetValue(frames),
-                Screenshot = parsed.GetValue(screenshot),
+                Screenshot = parsed.GetValue(levelMap)?.File ?? parsed.GetValue(screenshot),
                 Seed = parsed.GetValue(seed),
                 Showcase = parsed.GetValue(showcase),
                 Autoplay = parsed.GetValue(autoplay),
@@ -105,6 +112,10 @@ public static class CommandLine
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
                 Language = parsed.GetValue(lang),
+                Quality = parsed.GetValue(quality),
+                LevelMap = parsed.GetValue(levelMap),
+                ShowTriggers = parsed.GetValue(showTriggers),
+                LevelTable = parsed.GetValue(levelTable),
                 Stage = parsed.GetValue(stage),
             },
             0,
@@ -133,6 +144,16 @@ public static class CommandLine
         return null;
     }
 
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var last = Skyline.Game.Content.BuildList.SceneNames.Count - 1;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
+            return index;
+        result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
+        return null;
+    }
+
     private static string? ParseLanguage(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -151,14 +172,13 @@ public static class CommandLine
         return null;
     }
 
-    private static int? ParseLevel(ArgumentResult result)
+    private static QualityChoice ParseQuality(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        var last = Skyline.Game.Content.BuildList.SceneNames.Count - 1;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
-            return index;
-        result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
-        return null;
+        if (Enum.TryParse<QualityChoice>(text, ignoreCase: true, out var choice) && Enum.IsDefined(choice) && !int.TryParse(text, out _))
+            return choice;
+        result.AddError($"--quality must be auto, high or low, not \"{text}\"");
+        return QualityChoice.Auto;
     }
 
     private static int? ParseSeed(ArgumentResult result)

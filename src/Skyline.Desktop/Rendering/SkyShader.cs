@@ -17,7 +17,7 @@ internal sealed class SkyShader : IDisposable
         vec3 skyGradient(float elevation)
         {
             return elevation >= 0.0
-                ? mix(skyHorizon, skyTop, pow(elevation, 0.5))
+                ? mix(skyHorizon, skyTop, pow(elevation, 0.3))
                 : mix(skyHorizon, skyBottom, pow(-elevation, 0.5));
         }
         """;

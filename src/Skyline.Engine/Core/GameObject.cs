@@ -200,6 +200,8 @@ public sealed class GameObject : EngineObject
 
     private void UpdateActiveInHierarchy()
     {
+        if (ActiveInHierarchyNow == ActiveInHierarchy)
+            return;
         var changed = new List<GameObject>();
         MarkActiveInHierarchy(changed);
         // The whole subtree's state is settled before any behaviour hears of it, so a parent's OnEnable or
@@ -208,10 +210,12 @@ public sealed class GameObject : EngineObject
             Host.Lifecycle.ActiveChanged(gameObject);
     }
 
+    /// <summary>What <see cref="ActiveInHierarchy"/> should be, from the own flag and the parent's state.</summary>
+    private bool ActiveInHierarchyNow => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
     private void MarkActiveInHierarchy(List<GameObject> changed)
     {
-        var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
-        var now = activeSelf && parentActive;
+        var now = ActiveInHierarchyNow;
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;

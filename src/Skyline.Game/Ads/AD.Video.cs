@@ -263,18 +263,27 @@ public static partial class AD
         public bool isReady { get; private set; }
 
         /// <summary>The pending check; null between checks and once cancelled.</summary>
-        public SecondsTimerInfo? timer { get; private set; }
+        public TimerInfo? timer { get; private set; }
 
         /// <summary>Kept for callers.</summary>
         public float lastCallbackTime { get; set; }
 
-        /// <summary>Schedules one check; the game timer takes only positive delays, so a delay of 0 or less schedules none.</summary>
-        internal void Schedule(float seconds) => timer = GameTimer.inst.AddTimer(seconds, 1, ignoreTimeScale, startIntervals);
+        /// <summary>Schedules one check; a delay of 0 or less (which the game timer's seconds take as no timer at all) checks in the next frame.</summary>
+        internal void Schedule(float seconds) => timer = seconds > 0f
+            ? GameTimer.inst.AddTimer(seconds, 1, ignoreTimeScale, startIntervals)
+            : GameTimer.inst.AddFrameTimer(startIntervals);
 
         internal void Cancel()
         {
-            if (timer is not null)
-                GameTimer.inst.RemoveTimer(timer);
+            switch (timer)
+            {
+                case SecondsTimerInfo seconds:
+                    GameTimer.inst.RemoveTimer(seconds);
+                    break;
+                case FrameTimerInfo frames:
+                    GameTimer.inst.RemoveFrameTimer(frames);
+                    break;
+            }
             timer = null;
         }
 

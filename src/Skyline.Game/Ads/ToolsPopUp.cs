@@ -30,17 +30,29 @@ public sealed class ToolsPopUp : Behaviour
     /// <summary>Ads are on; closing after a toggle turns the skip switches to the opposite.</summary>
     public bool isOpenAD = true;
 
-    /// <summary>Opens the pop-up over the level, unless it is open already.</summary>
+    static ToolsPopUp() => EngineContext.OnReset(static () => current = null);
+
+    // One pop-up for the run, kept between openings and levels: its ad state is what the player last chose.
+    private static ToolsPopUp? current;
+
+    /// <summary>Opens the pop-up over the level; the first opening makes it.</summary>
     public static void Open()
     {
-        var host = EngineContext.Host;
-        if (host.FindObjectsOfType<ToolsPopUp>().Any(static popUp => popUp.IsActiveAndEnabled))
+        if (current)
+        {
+            current!.GameObject.SetActive(true);
             return;
-        GameContent.Current?.Catalog.Spawn(host, ToolsPopUpTemplate.TemplateName, Vector3.Zero, Quaternion.Identity);
+        }
+        var host = EngineContext.Host;
+        var root = GameContent.Current?.Catalog.Spawn(host, ToolsPopUpTemplate.TemplateName, Vector3.Zero, Quaternion.Identity);
+        if (root is null)
+            return;
+        host.Scenes.DontDestroyOnLoad(root);
+        current = root.GetComponent<ToolsPopUp>();
     }
 
     /// <summary>Closes the pop-up; the ad switch applies as it goes.</summary>
-    public void Close() => Host.Destroy(GameObject);
+    public void Close() => GameObject.SetActive(false);
 
     protected override void OnEnable()
     {
@@ -49,6 +61,14 @@ public sealed class ToolsPopUp : Behaviour
         _btnGold?.OnClick.AddListener(OnGoldClick);
         _btnAd?.OnClick.AddListener(OnAdClick);
         ShowAdState();
+        // The cross-promotion card is drawn over every panel: it stays away while the pop-up covers the screen.
+        AD.CloseHutui();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this))
+            current = null;
     }
 
     protected override void OnDisable()
@@ -64,6 +84,7 @@ public sealed class ToolsPopUp : Behaviour
         _btnLevel?.OnClick.RemoveListener(OnLevelClick);
         _btnGold?.OnClick.RemoveListener(OnGoldClick);
         _btnAd?.OnClick.RemoveListener(OnAdClick);
+        AD.ShowHutui();
     }
 
     private void OnAdClick()

@@ -21,7 +21,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     public Dictionary<string, SoundInfo> soundDict = new(StringComparer.Ordinal);
 
     /// <summary>The audio listeners found in the last frame.</summary>
-    public AudioListener[] als = [];
+    public List<AudioListener> als = [];
 
     public void SetMusic(bool isOn)
     {
@@ -104,13 +104,12 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     /// <summary>Keeps exactly one listener: adds one here when none exists, destroys all after the first found.</summary>
     protected override void Update()
     {
-        als = Host.FindObjectsOfType<AudioListener>();
-        if (als.Length == 0)
+        if (Host.FindObjectsOfType(als) == 0)
         {
             GameObject.AddComponent<AudioListener>();
             return;
         }
-        for (var i = 1; i < als.Length; i++)
+        for (var i = 1; i < als.Count; i++)
             Host.Destroy(als[i]);
     }
 

@@ -15,8 +15,8 @@ public sealed class NearCity : Behaviour
     /// <summary>The tint palette of the towers: concrete, sandstone, slate; nothing near a course element's colour.</summary>
     private static readonly Color[] palette =
     [
-        new(0.74f, 0.72f, 0.7f), new(0.66f, 0.62f, 0.58f), new(0.58f, 0.6f, 0.66f), new(0.8f, 0.75f, 0.66f),
-        new(0.5f, 0.53f, 0.58f), new(0.7f, 0.66f, 0.62f), new(0.62f, 0.64f, 0.62f),
+        new(0.56f, 0.56f, 0.58f), new(0.5f, 0.48f, 0.47f), new(0.44f, 0.47f, 0.54f), new(0.62f, 0.58f, 0.52f),
+        new(0.38f, 0.42f, 0.48f), new(0.54f, 0.51f, 0.5f), new(0.47f, 0.5f, 0.5f),
     ];
 
     /// <summary>Where the towers stand.</summary>
@@ -92,7 +92,7 @@ public sealed class NearCity : Behaviour
     private static void AddBands(System.Random random, BoxMeshBuilder glassBands, BoxMeshBuilder litBands, Vector3 center, float width, float height, float depth)
     {
         var bottom = center.y - (height / 2f);
-        var litChance = 0.15 + (random.NextDouble() * 0.25);
+        var litChance = 0.06 + (random.NextDouble() * 0.16);
         for (var y = bottom + 4f; y < bottom + height - 2.5f; y += BandSpacing)
         {
             var band = new Vector3(width + 0.12f, 1.5f, depth + 0.12f);

@@ -157,7 +157,18 @@ public sealed class AdsEndToEndTests
         Assert.Equal(["mediation finished", "not ready"], interstitials);
         Assert.Equal(1f, game.Host.Time.TimeScale); // the adapter let time run on at once
         Assert.Empty(game.Controls.Overlays.OfType<AdOverlay>());
-        Assert.DoesNotContain(game.Events(), e => e.StartsWith("ad_video_ready", StringComparison.Ordinal));
+        Assert.Equal(
+            [
+                "app_loading_show",
+                "app_home_show",
+                "level_start level=1",
+                "level_fail level=1 score=",
+                "self_inGame level=1 complete=0 revive=0",
+                "level_start level=1",
+                "level_fail level=1 score=",
+                "self_inGame level=1 complete=0 revive=0",
+            ],
+            game.Events()); // no offer, so no "ad_video_ready"
         game.Click("Retry");
         game.Step(10);
         Assert.Equal(GameState.Paused, GameManager.gameState);

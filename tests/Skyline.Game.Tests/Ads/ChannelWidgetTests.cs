@@ -20,9 +20,11 @@ public sealed class ChannelWidgetTests
         for (var tap = 0; tap < 8; tap++)
             game.Tap(ToolsEntry);
         game.Step();
-        Assert.NotNull(game.Find(ToolsPopUpTemplate.TemplateName));
+        Assert.True(ToolsShown(game));
         return game;
     }
+
+    private static bool ToolsShown(BootedGame game) => game.Find(ToolsPopUpTemplate.TemplateName)?.ActiveInHierarchy == true;
 
     [Theory]
     [InlineData(0, "当前的广告状态为开", true, true, false, false)] // closed without a toggle: the configuration's switches stay
@@ -33,6 +35,7 @@ public sealed class ChannelWidgetTests
         using var game = await ToolsOpen();
         Assert.Equal("当前的广告状态为开", game.Text(Card + "Ad State"));
         Assert.True(GameTest.isSkipVideoAd && GameTest.isSkipPlaqueAd);
+        Assert.False(AD.isHutuiOpened); // the cross-promotion card is drawn over everything: it goes while the pop-up shows
 
         for (var press = 0; press < presses; press++)
             game.Click("Tools Ad Toggle");
@@ -40,8 +43,28 @@ public sealed class ChannelWidgetTests
         game.Click("Tools Close");
         game.Step();
 
-        Assert.Null(game.Find(ToolsPopUpTemplate.TemplateName));
+        Assert.False(ToolsShown(game));
+        Assert.True(AD.isHutuiOpened);
         Assert.Equal((skipVideo, skipPlaque, skipLoadMsg, noAd), (GameTest.isSkipVideoAd, GameTest.isSkipPlaqueAd, GameTest.skipLoadmsg, AD.haveNoAD));
+    }
+
+    [Fact]
+    public async Task The_tools_pop_up_keeps_its_ad_state_between_openings_and_levels()
+    {
+        using var game = await ToolsOpen();
+        game.Click("Tools Ad Toggle");
+        game.Click("Tools Close");
+        Skyline.Game.Channel.GameCtrl.inst.LoadSceneFormat(game.Scene.BuildIndex);
+        game.Step(5);
+
+        for (var tap = 0; tap < 8; tap++)
+            game.Tap(ToolsEntry);
+        Assert.Equal("当前的广告状态为关", game.Text(Card + "Ad State"));
+        game.Click("Tools Ad Toggle");
+        game.Click("Tools Close");
+
+        Assert.False(GameTest.isSkipVideoAd || GameTest.isSkipPlaqueAd || GameTest.skipLoadmsg || AD.haveNoAD);
+        Assert.Single(game.Host.FindObjectsOfType<ToolsPopUp>(includeInactive: true));
     }
 
     [Theory]
@@ -95,13 +118,13 @@ public sealed class ChannelWidgetTests
             game.Tap(ToolsEntry);
         game.StepSeconds(1.1f);
         game.Tap(ToolsEntry);
-        Assert.Null(game.Find(ToolsPopUpTemplate.TemplateName));
+        Assert.False(ToolsShown(game));
         Assert.DoesNotContain(game.Controls.Calls, c => c.StartsWith("AndroidBridge.", StringComparison.Ordinal));
 
         // That tap began a new series: seven more complete it.
         for (var tap = 0; tap < 7; tap++)
             game.Tap(ToolsEntry);
-        Assert.NotNull(game.Find(ToolsPopUpTemplate.TemplateName));
+        Assert.True(ToolsShown(game));
         Assert.Equal(["AndroidBridge.CallActivityFun(screenDebugDialog)"], game.Controls.Calls.Where(c => c.StartsWith("AndroidBridge.", StringComparison.Ordinal)));
         Assert.Single(game.Log.Messages(LogLevel.Error), m => m == "===调用营销包");
     }

@@ -84,6 +84,20 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_second_video_asked_for_before_the_first_answered_shares_its_slot_and_both_hear_the_next_answer()
+    {
+        AD.OpenVideo(AD.AdNames.speed_video, again => seen.Add("first played"), () => seen.Add("first failed"));
+        game.Step();
+        Assert.NotNull(game.Controls.Find<Skyline.Sdk.Overlays.RewardedOverlay>());
+
+        // The channel refuses a second full-screen ad; that refusal is the next answer, for both requests.
+        AD.OpenVideo(AD.AdNames.jump_video, again => seen.Add("second played"), () => seen.Add("second failed"));
+        game.Step(2);
+
+        Assert.Equal(["first failed", "second failed"], seen.Order());
+    }
+
+    [Fact]
     public void A_throwing_broadcast_handler_neither_stops_the_next_one_nor_the_completion()
     {
         GameTest.isSkipVideoAd = true;
@@ -174,11 +188,18 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void A_subscription_with_a_negative_delay_reads_back_zero()
+    public void A_subscription_without_a_delay_reads_back_zero_and_checks_in_the_next_frame()
     {
-        var info = AD.SubscribeVideoReady(AD.AdNames.speed_video, false, 2f, -3f, false, static _ => { });
+        var info = AD.SubscribeVideoReady(AD.AdNames.speed_video, false, 2f, -3f, false, ready => seen.Add(ready ? "ready" : "not ready"));
         Assert.Equal(0f, info.delay);
         Assert.Equal(2f, info.interval);
+        Assert.Empty(seen);
+
+        game.Step();
+        Assert.Equal(["ready"], seen);
+        game.Step(12);
+        Assert.Equal(["ready"], seen); // not looping: one check
+        Assert.Null(info.timer);
     }
 
     private UIManager Screens()

@@ -4,6 +4,7 @@ using Skyline.Game.Content;
 using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Tests.Harness;
+using Skyline.Sdk.Mediation;
 
 namespace Skyline.Game.Tests.Player;
 
@@ -15,18 +16,32 @@ public class AutopilotTests
 {
     private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Player", "Fixtures", "zigzag-level.json");
 
-    private static async Task<(BootedGame Game, Autopilot Pilot)> Boot(Func<string, string>? changeLevel = null)
+    /// <param name="buildIndex">Where the fixture goes; for any other than the first level, the autopilot is told to play it once.</param>
+    private static async Task<(BootedGame Game, Autopilot Pilot)> Boot(Func<string, string>? changeLevel = null, int buildIndex = 1)
     {
         var assets = BootedGame.CopyOfAssets();
         var text = File.ReadAllText(Fixture);
-        File.WriteAllText(Path.Combine(assets, "Scenes", BuildList.SceneNames[1] + ".json"), changeLevel?.Invoke(text) ?? text);
+        File.WriteAllText(Path.Combine(assets, "Scenes", BuildList.SceneNames[buildIndex] + ".json"), changeLevel?.Invoke(text) ?? text);
         var game = new BootedGame(assetsPath: assets);
         await game.ToFirstLevel();
-        var scene = game.Host;
+        var pilot = Autopilot.Start(game.Host, buildIndex == 1 ? null : buildIndex);
+        if (buildIndex != 1)
+            Assert.True(game.StepUntil(() => game.Scene.BuildIndex == buildIndex, 30));
+        game.Step();
+        var host = game.Host;
         foreach (var (x, z) in new[] { (0f, 30f), (4f, 50f), (8f, 90f) })
-            Volume<Coin>(scene, new Vector3(x, 1f, z), new Vector3(1.5f, 1.5f, 1f));
-        Volume<DeathZone>(scene, new Vector3(0f, -45f, 60f), new Vector3(300f, 2f, 400f));
-        return (game, Autopilot.Start(game.Host));
+            Volume<Coin>(host, new Vector3(x, 1f, z), new Vector3(1.5f, 1.5f, 1f));
+        Volume<DeathZone>(host, new Vector3(0f, -45f, 60f), new Vector3(300f, 2f, 400f));
+        return (game, pilot);
+    }
+
+    private static string WrongRoute(string text)
+    {
+        var level = JsonNode.Parse(text)!;
+        level["level"]!["route"] = new JsonArray(
+            new JsonObject { ["position"] = new JsonArray(0, 0, 0) },
+            new JsonObject { ["position"] = new JsonArray(-40, 0, 40) });
+        return level.ToJsonString();
     }
 
     private static void Volume<T>(EngineHost host, Vector3 at, Vector3 size)
@@ -56,12 +71,55 @@ public class AutopilotTests
     }
 
     [Fact]
+    public async Task A_hint_that_holds_time_during_the_run_is_closed_by_its_button_and_the_run_goes_on_to_the_win()
+    {
+        var (game, pilot) = await Boot();
+        using var _ = game;
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
+        game.Step(20);
+
+        // A hint as the overlay shows one: time all but stopped until its close button is pressed.
+        var overlay = game.Host.CreateObject("Hint Overlay");
+        var canvas = UiKit.Canvas(overlay, sortOrder: 50);
+        var closed = 0;
+        UiKit.Button(canvas.Transform, "Hint Close", "OK", new Vector2(0.8f, 0.8f), Vector2.Zero, new Vector2(160f, 60f), () =>
+        {
+            closed++;
+            game.Host.Time.TimeScale = GameManager.GameTimeScale;
+            overlay.SetActive(false);
+        });
+        game.Host.Time.TimeScale = 0.01f;
+
+        Assert.True(game.StepUntil(() => closed > 0, 60));
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+        Assert.Equal(1, closed);
+        Assert.True(pilot.Results[0].Win);
+    }
+
+    [Fact]
+    public async Task The_same_level_played_twice_gives_the_same_attempt_bit_for_bit()
+    {
+        async Task<string> Play()
+        {
+            var (game, pilot) = await Boot();
+            using var _ = game;
+            Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+            var p = PlayerController.Instance!.Transform.Position;
+            return $"{pilot.Results[0].Line} {BitConverter.SingleToInt32Bits(pilot.Results[0].Time)} {BitConverter.SingleToInt32Bits(p.x)} {BitConverter.SingleToInt32Bits(p.y)} {BitConverter.SingleToInt32Bits(p.z)}";
+        }
+
+        Assert.Equal(await Play(), await Play());
+    }
+
+    [Fact]
     public async Task A_running_attempt_allocates_nothing_frame_after_frame()
     {
         var (game, pilot) = await Boot();
         using var __ = game;
         Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
         game.Step(30);
+        // A returning player's consent is passed to the ad SDK again a second of game time after start-up: once, not every frame.
+        Assert.True(game.StepUntil(() => MediationSdk.Instance!.HasUserConsent, 120));
 
         // Up the first stretch of roof, before the first coin: the runner, its camera and animation, the physics, the autopilot's drags.
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -75,18 +133,28 @@ public class AutopilotTests
     [Fact]
     public async Task A_route_that_leads_off_the_roof_loses_by_the_ground_below()
     {
-        var (game, pilot) = await Boot(text =>
-        {
-            var level = JsonNode.Parse(text)!;
-            level["level"]!["route"] = new JsonArray(
-                new JsonObject { ["position"] = new JsonArray(0, 0, 0) },
-                new JsonObject { ["position"] = new JsonArray(-40, 0, 40) });
-            return level.ToJsonString();
-        });
+        var (game, pilot) = await Boot(WrongRoute);
         using var _ = game;
 
         Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
 
         Assert.False(Assert.Single(pilot.Results).Win);
+        Assert.Null(pilot.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public async Task Told_to_play_one_scene_it_plays_that_scene_instead_of_the_saved_level_once_and_quits_with_its_result(bool wrongRoute, int exitCode)
+    {
+        var (game, pilot) = await Boot(wrongRoute ? WrongRoute : null, buildIndex: 4);
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => game.Host.Application.QuitRequested, 60 * 40));
+        game.Step(120);
+
+        var result = Assert.Single(pilot.Results);
+        Assert.Equal(BuildList.SceneNames[4], result.Scene);
+        Assert.Equal(exitCode, pilot.ExitCode);
     }
 }

@@ -61,6 +61,24 @@ public class CourseTriggerTests
     }
 
     [Fact]
+    public void Running_through_a_slide_ducks_the_camera_by_one_point_four_and_stands_it_back_up_after()
+    {
+        using var scene = new RunnerScene(new Vector3(0f, 0.05f, 0f));
+        scene.Trigger<Slide>("Pipe", new Vector3(0f, 1f, 12f), new Vector3(4f, 2f, 6f));
+        scene.Frames(40);
+        scene.Start();
+
+        Assert.True(scene.Game.StepUntil(() => scene.Player.Transform.Position.z > 14.5f, 600));
+        Assert.True(scene.Character.GetBool("Sliding"));
+        Assert.True(scene.Player.headBobbing!.GetBool("Slide"));
+        Assert.Equal(1.72f - 1.4f, scene.Holder.LocalPosition.y, 2);
+
+        Assert.True(scene.Game.StepUntil(() => scene.Player.Transform.Position.z > 30f, 600));
+        Assert.False(scene.Character.GetBool("Sliding"));
+        Assert.Equal(1.72f, scene.Holder.LocalPosition.y, 3);
+    }
+
+    [Fact]
     public void A_death_zone_loses_the_attempt_once_and_after_the_finish_it_changes_nothing()
     {
         using var scene = new RunnerScene(new Vector3(0f, 0.05f, 0f));

@@ -90,16 +90,18 @@ public class RunnerSpeedTests
     }
 }
 
-/// <summary>An input source that reads the same turn every frame.</summary>
+/// <summary>An input source that reads the same turn every frame until the test changes it.</summary>
 internal sealed class SteadyInput(Vector3 reading) : Skyline.Game.Player.InputBase
 {
+    public Vector3 Reading { get; set; } = reading;
+
     public override int LastUpdateFrame { get; set; }
 
     public override void Update()
     {
     }
 
-    public override Vector3 GetInput() => reading;
+    public override Vector3 GetInput() => Reading;
 }
 
 public class RunnerViewTests

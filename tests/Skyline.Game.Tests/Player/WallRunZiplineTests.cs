@@ -72,6 +72,34 @@ public class WallRunZiplineTests
     }
 
     [Fact]
+    public void A_runner_crossing_a_gap_along_a_wall_stays_up_and_is_launched_when_it_steers_away()
+    {
+        var steer = new SteadyInput(Vector3.Zero);
+        using var scene = new RunnerScene(new Vector3(1f, 0.05f, -10f), ground: false, configure: p => p.input = steer);
+        scene.Box("Roof", new Vector3(0f, -0.5f, -5f), new Vector3(10f, 1f, 20f));
+        var section = scene.Trigger<WallRun>("Wall Run", new Vector3(2f, 1f, 20f), new Vector3(3f, 4f, 30f));
+        scene.Box("Wall", new Vector3(2f, 1f, 20f), new Vector3(0.4f, 4f, 30f), section.Transform);
+        var pad = scene.Host.CreateObject("Launch Pad", section.Transform).AddComponent<Jump>();
+        pad.direction = new Vector3(-1f, 1f, 0f);
+        pad.jumpForce = 12f;
+        scene.Frames(40);
+        scene.Start();
+
+        Assert.True(scene.Game.StepUntil(() => scene.Player.Transform.Position.z > 15f, 600));
+        var along = scene.Player.Transform.Position;
+        Assert.True(scene.Player.IsWallRunning());
+        Assert.True(scene.Character.GetBool("WallRunL"));
+        Assert.InRange(along.y, -0.3f, 0.3f);
+
+        // Steer left, away from the wall on the runner's right: the section's pad throws it up and off.
+        steer.Reading = new Vector3(-2f, 0f, 0f);
+        Assert.True(scene.Game.StepUntil(() => scene.Player.velocity.y > 5f, 120));
+        scene.Frames(10);
+        Assert.True(scene.Player.Transform.Position.y > along.y + 0.5f);
+        Assert.True(scene.Player.Transform.Position.x < along.x);
+    }
+
+    [Fact]
     public void A_zipline_pulls_the_hand_point_toward_the_rope_and_sends_the_runner_toward_its_end()
     {
         using var scene = new RunnerScene(new Vector3(1f, 7f, 20f), ground: false);
@@ -86,6 +114,31 @@ public class WallRunZiplineTests
         Assert.Equal(1f - (30f / 64f), scene.Player.Transform.Position.x, 4);
         Assert.Equal(7f, scene.Player.Transform.Position.y, 4);
         Assert.Equal(new Vector3(-1f, 0f, 20f).Normalized * 5f, velocity);
+    }
+
+    [Fact]
+    public void A_runner_under_a_zipline_rides_it_across_the_gap_and_lets_go_over_the_far_roof()
+    {
+        using var scene = new RunnerScene(new Vector3(0f, 0.05f, -8f), ground: false);
+        scene.Box("Near Roof", new Vector3(0f, -0.5f, -2f), new Vector3(10f, 1f, 20f));
+        scene.Box("Far Roof", new Vector3(0f, -2f, 55f), new Vector3(10f, 1f, 20f));
+        var zipline = scene.Trigger<Zipline>("Zipline", new Vector3(0f, 2f, 24f), new Vector3(3f, 6f, 44f));
+        zipline.startPoint = scene.Host.CreateObject("Start", zipline.Transform).Transform;
+        zipline.endPoint = scene.Host.CreateObject("End", zipline.Transform).Transform;
+        zipline.startPoint.Position = new Vector3(0f, 4f, 3f);
+        zipline.endPoint.Position = new Vector3(0f, 2.5f, 46f);
+        scene.Frames(40);
+        scene.Start();
+
+        Assert.True(scene.Game.StepUntil(() => scene.Player.Transform.Position.z > 25f, 900));
+        var riding = scene.Player.Transform.Position;
+        Assert.True(scene.Character.GetBool("Zipline"));
+        // The hand is 3 above the runner's feet: the runner hangs 3 below the rope, which is at about 3.25 here.
+        Assert.InRange(riding.y, 3.25f - 3f - 0.4f, 3.25f - 3f + 0.4f);
+
+        Assert.True(scene.Game.StepUntil(() => scene.Player.IsGrounded() && scene.Player.Transform.Position.z > 48f, 900));
+        Assert.False(scene.Character.GetBool("Zipline"));
+        Assert.InRange(scene.Player.Transform.Position.y, -1.6f, -1.4f);
     }
 
     [Fact]

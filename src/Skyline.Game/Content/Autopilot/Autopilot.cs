@@ -28,10 +28,12 @@ public sealed class Autopilot : Behaviour
     private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName];
     private static readonly string[] starts = ["Tutorial Play", "Play"];
     private static readonly string[] followUps = ["Continue", "Retry"];
-    private static readonly string[] hintCloses = ["Hint Close"];
 
-    /// <summary>Below this time scale a hint has stopped the game (the wall-run hint slows it to 0.01, the dodge hint to 0).</summary>
-    private const float HintStillScale = 0.05f;
+    /// <summary>What a player closes during a run: a tutorial hint, some of which slow or stop time until closed.</summary>
+    private static readonly string[] hints = ["Hint Close"];
+
+    /// <summary>How often (in frames) the running autopilot looks for a hint to close.</summary>
+    private const int HintCheckFrames = 15;
 
     private readonly List<Button> buttons = [];
     private PointerHand? hand;
@@ -48,6 +50,17 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Called once per finished attempt.</summary>
     public Action<AutoplayResult>? Finished { get; set; }
+
+    /// <summary>A route to steer along instead of each level's own (a second route through the coins, a careless line).</summary>
+    public IReadOnlyList<RoutePoint>? Route { get; set; }
+
+    /// <summary>Up to this many losses of a single-level run are not its end: the runner is revived, as a save-me does, and each counts in <see cref="Deaths"/>.</summary>
+    public int Revives { get; set; }
+
+    /// <summary>Losses revived so far.</summary>
+    public int Deaths { get; private set; }
+
+    private bool revivePending;
 
     /// <summary>After a single-level run: 0 for a win, 3 for a loss; null while it plays.</summary>
     public int? ExitCode { get; private set; }
@@ -90,6 +103,11 @@ public sealed class Autopilot : Behaviour
         }
         if (ExitCode is not null)
             return;
+        if (revivePending)
+        {
+            revivePending = false;
+            GameManager.Instance?.SaveMeUsed();
+        }
         var scene = Host.Scenes.ActiveScene;
         if (GameManager.Instance is null || scene.BuildIndex <= 0)
         {
@@ -109,11 +127,10 @@ public sealed class Autopilot : Behaviour
         }
         if (GameManager.gameState == GameState.Running && PlayerController.Instance is { isDead: false } runner)
         {
-            // A hint that stops time waits for its close button, as a player reads it and presses it.
-            if (Time.TimeScale < HintStillScale && FindButton(hintCloses) is { } close)
+            if (Time.FrameCount % HintCheckFrames == 0 && FindButton(hints) is { } hint)
             {
+                pointer.Click(hint.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
                 pointer.Advance(null);
-                pointer.Click(close.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
                 return;
             }
             pointer.Advance(Steer(runner, scene.Name));
@@ -129,7 +146,7 @@ public sealed class Autopilot : Behaviour
     {
         if (steering is null || steeringScene != sceneName)
         {
-            steering = new RouteSteering(GameContent.Current?.LevelOf(sceneName)?.Route ?? []);
+            steering = new RouteSteering(Route ?? GameContent.Current?.LevelOf(sceneName)?.Route ?? []);
             steeringScene = sceneName;
         }
         var position = runner.Transform.Position;
@@ -191,6 +208,12 @@ public sealed class Autopilot : Behaviour
 
     private void OnAttemptResult(bool win)
     {
+        if (!win && once && Deaths < Revives)
+        {
+            Deaths++;
+            revivePending = true;
+            return;
+        }
         var result = new AutoplayResult(attemptLevel, Host.Scenes.ActiveScene.Name, win, Time.ElapsedTime - attemptStart, SaveDataManager.SaveData.coinsCollectedInLevel);
         Results.Add(result);
         Finished?.Invoke(result);

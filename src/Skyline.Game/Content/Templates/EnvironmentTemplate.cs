@@ -12,7 +12,7 @@ public sealed class EnvironmentTemplate : SceneTemplate
 {
     /// <summary>The water's side in metres and its vertex grid: coarse enough to wave cheaply every frame.</summary>
     private const float WaterSize = 1000f;
-    private const int WaterCells = 16;
+    private const int WaterCells = 12;
 
     public override string Name => "Environment";
 
@@ -22,9 +22,9 @@ public sealed class EnvironmentTemplate : SceneTemplate
         .Color("ambient", new Color(0.561f, 0.655f, 0.78f))
         .Color("sunColor", new Color(1f, 0.88f, 0.72f))
         .Float("sunIntensity", 1.15f)
-        .Vector3("sunAngles", new Vector3(30f, 55f, 0f))
-        .Float("fogStart", 60f)
-        .Float("fogEnd", 250f)
+        .Vector3("sunAngles", new Vector3(28f, 75f, 0f))
+        .Float("fogStart", 90f)
+        .Float("fogEnd", 260f)
         .Float("groundHeight", -45f)
         .Int("citySeed", 1)
         .Asset<Material>("building", "City building")

@@ -11,7 +11,7 @@ public sealed class ToolsPopUpTemplate : SceneTemplate
 {
     public const string TemplateName = "ToolsPopUp";
 
-    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color backdropColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color fieldFill = new(0.95f, 0.96f, 1f);
     private static readonly Color fieldInk = new(0.1f, 0.12f, 0.2f);
     private static readonly Color hintInk = new(0.5f, 0.52f, 0.6f);
@@ -30,20 +30,20 @@ public sealed class ToolsPopUpTemplate : SceneTemplate
         root.AddComponent<RectTransform>().Stretch();
         UiKit.Panel(root.Transform, "Backdrop", backdropColor, 0f, blocks: true);
 
-        var card = UiKit.Panel(root.Transform, "Card", UiKit.PanelFill.WithAlpha(0.94f), 18f, blocks: true).Transform;
-        card.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(620f, 470f));
+        var card = UiKit.Panel(root.Transform, "Card", UiKit.PanelFill.WithAlpha(1f), 18f, blocks: true).Transform;
+        card.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(620f, 500f));
         Localized(Place(UiKit.Label(card, "Title", "", 34, Color.White), 0f, 44f, 560f, 52f), "ads.tools.title", bold: true);
 
-        var state = Place(UiKit.Label(card, "Ad State", "", 24, UiKit.Accent), 0f, 104f, 560f, 36f);
-        var toggle = Button(card, "Tools Ad Toggle", "ads.tools.toggleAds", new Vector2(0f, 154f), new Vector2(240f, 56f));
+        var state = Place(UiKit.Label(card, "Ad State", "", 24, UiKit.Accent), 0f, 102f, 560f, 36f);
+        var toggle = Button(card, "Tools Ad Toggle", "ads.tools.toggleAds", new Vector2(0f, 162f), new Vector2(240f, 56f));
 
-        var level = Field(card, "Tools Level Input", "ads.tools.levelHint", 232f);
-        var setLevel = Button(card, "Tools Set Level", "ads.tools.setLevel", new Vector2(150f, 232f), new Vector2(190f, 52f));
-        var gold = Field(card, "Tools Gold Input", "ads.tools.goldHint", 300f);
-        var addGold = Button(card, "Tools Add Gold", "ads.tools.addGold", new Vector2(150f, 300f), new Vector2(190f, 52f));
+        var level = Field(card, "Tools Level Input", "ads.tools.levelHint", 246f);
+        var setLevel = Button(card, "Tools Set Level", "ads.tools.setLevel", new Vector2(150f, 246f), new Vector2(190f, 52f));
+        var gold = Field(card, "Tools Gold Input", "ads.tools.goldHint", 314f);
+        var addGold = Button(card, "Tools Add Gold", "ads.tools.addGold", new Vector2(150f, 314f), new Vector2(190f, 52f));
 
-        Localized(Place(UiKit.Label(card, "Note", "", 18, noteInk), 0f, 356f, 560f, 28f), "ads.tools.note");
-        var close = Button(card, "Tools Close", "ads.tools.close", new Vector2(0f, 414f), new Vector2(200f, 56f));
+        Localized(Place(UiKit.Label(card, "Note", "", 18, noteInk), 0f, 374f, 560f, 28f), "ads.tools.note");
+        var close = Button(card, "Tools Close", "ads.tools.close", new Vector2(0f, 440f), new Vector2(200f, 56f));
 
         var popUp = root.AddComponent<ToolsPopUp>();
         popUp._textAd = state;
