@@ -164,6 +164,8 @@ public static class Launcher
         }
         if (options.ShowTriggers)
             TriggerOverlay.Attach(host);
+        if (options.UiPreview is { } state && options.SdkPreview is null && !options.Showcase)
+            Skyline.Game.Content.ScreenPreview.Start(host, state);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

@@ -77,13 +77,13 @@ public static class UiKit
     }
 
     /// <summary>A dark translucent card with a soft shadow under it; the card's node holds its contents.</summary>
-    public static Image Card(Transform parent, string name, Placement landscape, Placement portrait, bool blocks = true)
+    public static Image Card(Transform parent, string name, Placement landscape, Placement portrait, bool blocks = true, float opacity = 0.8f)
     {
         var holder = Node(parent, name);
         holder.Orient(landscape, portrait);
         var shadow = Panel(holder.Transform, "Shadow", Shadow, 20f);
         shadow.Rect().Stretch(-4f, 2f, -4f, -10f);
-        var card = Panel(holder.Transform, "Card", PanelFill, 16f, blocks);
+        var card = Panel(holder.Transform, "Card", PanelFill.WithAlpha(opacity), 16f, blocks);
         return card;
     }
 
@@ -148,7 +148,8 @@ public static class UiKit
         chip.Rect().Orient(landscape, portrait);
         var side = landscape.Size.y * 0.62f;
         Coin(chip.Transform, new Vector2(0f, 0.5f), new Vector2((landscape.Size.y / 2f) + 2f, 0f), side);
-        var label = Label(chip.Transform, "Count", "0", 36, Accent, TextAnchor.MiddleLeft, bold: true);
+        var label = Label(chip.Transform, "Count", "0", 36, Accent, TextAnchor.MiddleLeft);
+        label.RichText = false;
         label.Rect().Stretch(landscape.Size.y + 8f, 0f, 16f, 0f);
         label.Wrap = false;
         return label;

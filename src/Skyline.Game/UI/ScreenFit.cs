@@ -1,13 +1,17 @@
 using Skyline.Engine;
+using Skyline.Game.Ads;
 using Skyline.Sdk;
 
 namespace Skyline.Game.UI;
 
 /// <summary>
 /// Fits the level's UI to the window as it is now, and again whenever it is resized: a canvas unit is a pixel of a
-/// window whose shorter side is 720 pixels (never less than <see cref="MinScale"/> of a pixel, so that body text
-/// stays readable in a small window); the safe area keeps clear of the banner; a portrait window places each
-/// <see cref="OrientedRect"/> its portrait way. Nothing is done in a frame where none of these changed.
+/// window whose shorter side is 720 pixels, never less than <see cref="MinScale"/> of a pixel (so that text of
+/// <c>UiKit.MinFont</c> units stays at 14 pixels or more), unless the window is too small to hold the panels at that
+/// scale (under about 640×360): there the panels shrink to fit, so every button stays whole and clickable. The safe
+/// area keeps clear of the banner; a portrait window places each
+/// <see cref="OrientedRect"/> its portrait way; the ad widgets showing are handed their new rectangles. Nothing is
+/// done in a frame where none of these changed.
 /// </summary>
 public sealed class ScreenFit : Behaviour
 {
@@ -19,6 +23,12 @@ public sealed class ScreenFit : Behaviour
 
     /// <summary>Space kept between the safe area and the banner, in canvas units.</summary>
     public const float BannerGap = 8f;
+
+    /// <summary>The safe area the landscape panels are laid out for, in canvas units.</summary>
+    private static readonly Vector2 landscapeLayout = new(1280f, 636f);
+
+    /// <summary>The safe area the portrait panels are laid out for, in canvas units.</summary>
+    private static readonly Vector2 portraitLayout = new(720f, 1196f);
 
     private OrientedRect[] oriented = [];
     private Vector2 fittedScreen;
@@ -61,26 +71,41 @@ public sealed class ScreenFit : Behaviour
             return;
         fittedScreen = screen;
         fittedBanner = banner;
-        var scale = MathF.Max(MinScale, MathF.Min(screen.x, screen.y) / ShortSide);
-        if (canvas is not null)
-            canvas.ScaleFactor = scale;
-        var top = 0f;
-        var bottom = 0f;
+        var portrait = screen.y > screen.x;
+        var topPixels = 0f;
+        var bottomPixels = 0f;
         if (banner is { } strip && strip.height > 0f)
         {
             // The banner lies along one edge: keep clear of it on that side.
             if (strip.Center.y > screen.y / 2f)
-                bottom = ((screen.y - strip.y) / scale) + BannerGap;
+                bottomPixels = screen.y - strip.y;
             else
-                top = (strip.YMax / scale) + BannerGap;
+                topPixels = strip.YMax;
         }
+        var needed = portrait ? portraitLayout : landscapeLayout;
+        var fits = MathF.Min(screen.x / needed.x, (screen.y - topPixels - bottomPixels) / needed.y);
+        var scale = MathF.Max(0.01f, MathF.Min(MathF.Max(MinScale, MathF.Min(screen.x, screen.y) / ShortSide), fits));
+        if (canvas is not null)
+            canvas.ScaleFactor = scale;
+        var top = topPixels > 0f ? (topPixels / scale) + BannerGap : 0f;
+        var bottom = bottomPixels > 0f ? (bottomPixels / scale) + BannerGap : 0f;
         safeArea?.Stretch(0f, top, 0f, bottom);
-        var portrait = screen.y > screen.x;
-        if (portrait == fittedPortrait)
-            return;
-        fittedPortrait = portrait;
-        foreach (var rect in oriented)
-            rect.Apply(portrait);
+        if (portrait != fittedPortrait)
+        {
+            fittedPortrait = portrait;
+            foreach (var rect in oriented)
+                rect.Apply(portrait);
+        }
+        MoveShownAds();
+    }
+
+    /// <summary>The facade keeps a shown widget's ad where it was handed over: hand it the widget's rectangle as it is now.</summary>
+    private void MoveShownAds()
+    {
+        if (AD.isHutuiOpened && GetComponentInChildren<AdHutui>() is { } hutui)
+            hutui.OpenHutuiRect();
+        if (AD.isLoadMsgOpened && GetComponentInChildren<AdLoadMsgH>() is { } high && high.rectTrans != default)
+            high.OpenLoadMsgRect();
     }
 
     private static void Collect(Transform node, List<OrientedRect> found)

@@ -84,7 +84,7 @@ public sealed class LevelUITemplate : SceneTemplate
         var settings = Placement.At(topRight, topRight, new Vector2(-24f, 24f), new Vector2(160f, 64f));
 
         var card = UiKit.Card(page, "Title Card",
-            Placement.At(topCentre, topCentre, new Vector2(ContentX, 64f), new Vector2(600f, 260f)),
+            Placement.At(topCentre, topCentre, new Vector2(ContentX, 104f), new Vector2(600f, 250f)),
             Placement.At(topCentre, topCentre, new Vector2(0f, 120f), new Vector2(660f, 270f)), blocks: false).Transform;
         UiKit.Caption(card, "Title", "ui.title", 88, Color.White, bold: true).Rect().Stretch(16f, 18f, 16f, 132f);
         UiKit.Caption(card, "Level", "ui.level", 40, UiKit.Accent, bold: true).Rect().Stretch(16f, 128f, 16f, 82f);
@@ -138,7 +138,7 @@ public sealed class LevelUITemplate : SceneTemplate
         dim.GameObject.AddComponent<Button>().OnClick.AddListener(() => popup.SetActive(false));
         var card = UiKit.Card(popup.Transform, "Settings Card",
             Placement.At(centre, centre, new Vector2(ContentX, 0f), new Vector2(560f, 560f)),
-            Placement.At(centre, centre, new Vector2(0f, -110f), new Vector2(640f, 560f))).Transform;
+            Placement.At(centre, centre, new Vector2(0f, -110f), new Vector2(640f, 560f)), opacity: 0.95f).Transform;
         UiKit.Caption(card, "Title", "ui.settings", 48, Color.White, bold: true).Rect().Pin(topCentre, topCentre, new Vector2(0f, 24f), new Vector2(480f, 64f));
 
         var music = SwitchRow(card, 0, "ui.settings.music", "Music", out var musicOn, out var musicOff);
@@ -201,7 +201,6 @@ public sealed class LevelUITemplate : SceneTemplate
         gameUI.percentageText.RichText = false;
         var chip = Placement.At(topRight, topRight, new Vector2(-24f, 20f), new Vector2(180f, 64f));
         gameUI.coinsCollectedText = UiKit.CoinChip(page, "Coins Collected", chip, chip);
-        gameUI.coinsCollectedText.RichText = false;
         gameUI.tutorialPanel = TutorialPanel(page);
         return game;
     }
@@ -211,24 +210,29 @@ public sealed class LevelUITemplate : SceneTemplate
         var tutorial = UiKit.Node(page, "Tutorial Panel").GameObject;
         UiKit.Panel(tutorial.Transform, "Dim", UiKit.Dim, 0f, blocks: true);
         var card = UiKit.Card(tutorial.Transform, "Tutorial Card",
-            Placement.At(centre, centre, Vector2.Zero, new Vector2(760f, 560f)),
-            Placement.At(centre, centre, Vector2.Zero, new Vector2(660f, 660f))).Transform;
+            Placement.At(centre, centre, Vector2.Zero, new Vector2(760f, 552f)),
+            Placement.At(centre, centre, Vector2.Zero, new Vector2(660f, 552f))).Transform;
         UiKit.Caption(card, "Title", "ui.tutorial.title", 52, Color.White, bold: true).Rect().Pin(topCentre, topCentre, new Vector2(0f, 28f), new Vector2(600f, 68f));
         (string Tag, string How)[] rows = [("ui.tutorial.mouse", "ui.tutorial.mouseHow"), ("ui.tutorial.keys", "ui.tutorial.keysHow"), ("ui.tutorial.gamepad", "ui.tutorial.gamepadHow")];
         for (var i = 0; i < rows.Length; i++)
         {
             var row = UiKit.Node(card, "Row " + (i + 1));
-            row.Pin(topCentre, topCentre, new Vector2(0f, 116f + (i * 96f)), new Vector2(0f, 84f));
+            row.Pin(topCentre, topCentre, new Vector2(0f, 108f + (i * 84f)), new Vector2(0f, 76f));
             row.AnchorMin = new Vector2(0f, 0f);
             row.AnchorMax = new Vector2(1f, 0f);
-            row.SizeDelta = new Vector2(-64f, 84f);
+            row.SizeDelta = new Vector2(-64f, 76f);
             var tag = UiKit.Panel(row.Transform, "Tag", new Color(1f, 0.784f, 0.239f, 0.16f), 14f);
-            tag.Rect().Pin(left, left, Vector2.Zero, new Vector2(140f, 64f));
-            UiKit.Caption(tag.Transform, "Label", rows[i].Tag, 32, UiKit.Accent, bold: true);
-            UiKit.Caption(row.Transform, "How", rows[i].How, 32, Color.White, TextAnchor.MiddleLeft).Rect().Stretch(164f, 0f, 0f, 0f);
+            tag.Rect().Pin(left, left, Vector2.Zero, new Vector2(168f, 64f));
+            UiKit.Caption(tag.Transform, "Label", rows[i].Tag, 30, UiKit.Accent, bold: true);
+            UiKit.Caption(row.Transform, "How", rows[i].How, 32, Color.White, TextAnchor.MiddleLeft).Rect().Stretch(192f, 0f, 0f, 0f);
         }
-        UiKit.Caption(card, "Note", "ui.tutorial.note", 28, UiKit.Muted).Rect().Pin(bottomCentre, bottomCentre, new Vector2(0f, -136f), new Vector2(600f, 72f));
-        UiKit.Button(card, "Tutorial Play", "ui.tutorial.go", bottomCentre, new Vector2(0f, -28f - 42f), new Vector2(320f, 84f), static () => GameManager.Instance?.BUTTON_Play());
+        UiKit.Caption(card, "Note", "ui.tutorial.note", 28, UiKit.Muted).Rect().Pin(bottomCentre, bottomCentre, new Vector2(0f, -124f), new Vector2(600f, 64f));
+        // Pressed while the panel shows, play starts the attempt; then the panel goes.
+        UiKit.Button(card, "Tutorial Play", "ui.tutorial.go", bottomCentre, new Vector2(0f, -28f - 42f), new Vector2(320f, 84f), () =>
+        {
+            GameManager.Instance?.BUTTON_Play();
+            tutorial.SetActive(false);
+        });
         tutorial.SetActive(false);
         return tutorial;
     }
@@ -251,7 +255,7 @@ public sealed class LevelUITemplate : SceneTemplate
         var card = ResultCard(win.Transform, "Win Card", "ui.win.title");
         UiKit.Caption(card, "Coins Caption", "ui.win.coins", 30, UiKit.Muted).Rect().Pin(topCentre, topCentre, new Vector2(0f, 124f), new Vector2(400f, 40f));
         var row = UiKit.Node(card, "Level Coins");
-        row.Pin(topCentre, topCentre, new Vector2(0f, 170f), new Vector2(240f, 72f));
+        row.Pin(topCentre, topCentre, new Vector2(0f, 170f), new Vector2(180f, 72f));
         UiKit.Coin(row.Transform, left, new Vector2(28f, 0f), 52f);
         gameUI.levelCoinsText = UiKit.Label(row.Transform, "Count", "0", 60, UiKit.Accent, TextAnchor.MiddleLeft);
         gameUI.levelCoinsText.Rect().Stretch(72f, 0f, 0f, 0f);
