@@ -31,6 +31,9 @@ public sealed class GameUI : Behaviour
     public float endZ;
     public float length;
 
+    /// <summary>"0%" … "100%", made once: the label changes many times a run without making a string each time.</summary>
+    private static readonly string[] percentTexts = [.. Enumerable.Range(0, 101).Select(static p => p.ToString(CultureInfo.InvariantCulture) + "%")];
+
     private int shownPercent = int.MinValue;
     private bool hasCourse;
 
@@ -84,7 +87,7 @@ public sealed class GameUI : Behaviour
         if (whole == shownPercent)
             return;
         shownPercent = whole;
-        percentageText.Value = whole.ToString(CultureInfo.InvariantCulture) + "%";
+        percentageText.Value = whole is >= 0 and <= 100 ? percentTexts[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     protected override void OnDestroy()

@@ -101,6 +101,11 @@ public sealed class LevelUITemplate : SceneTemplate
             Placement.At(left, left, new Vector2(24f, 134f), new Vector2(128f, 128f)),
             Placement.At(topCentre, topLeft, new Vector2(12f, 420f), new Vector2(320f, 380f)));
 
+        // The cross-promotion card in the ad column (landscape) or the bottom strip (portrait); the channel's other widgets.
+        var holder = UiKit.Node(page, "Hutui Holder");
+        var hutui = UiKit.Node(holder.Transform, "Hutui").Orient(AdColumn, BottomStrip(180f));
+        hutui.GameObject.AddComponent<AdHutui>();
+        holder.GameObject.AddComponent<HuTuiManager>().hutuiGo = hutui.GameObject;
         MainPanelAdWidgets.Build(page);
         ShopWindow.Build(page, page.GameObject.Host);
         UpgradesWindow.Build(page);

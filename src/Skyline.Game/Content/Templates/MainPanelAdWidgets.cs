@@ -1,12 +1,11 @@
 using Skyline.Engine;
 using Skyline.Game.Ads;
-using Skyline.Game.UI;
 
 namespace Skyline.Game.Content.Templates;
 
 /// <summary>
-/// The channel's widgets on the level's main panel: the contact line (top left), the test tools' entry (top right, a
-/// multi-tap area shown on test builds), the more-games button (OPPO channels) and the cross-promotion card's place.
+/// The channel's widgets on the level's main panel: the contact line (bottom left), the test tools' entry (under the coins, a
+/// multi-tap area shown on test builds), the more-games button (OPPO channels).
 /// </summary>
 public static class MainPanelAdWidgets
 {
@@ -36,20 +35,10 @@ public static class MainPanelAdWidgets
         moreGames.OnClick.RemoveAllListeners();
         moreGames.Transform.Find("Label")!.GameObject.AddComponent<LocalizedText>().Key = "ads.moreGames";
 
-        var holder = UiKit.Node(root, "Cross Promotion").Transform;
-        var card = UiKit.Node(holder, "Card");
-        // In the ad column on the right, clear of the menu's own buttons on the left.
-        // In a portrait window, the strip along the bottom, where the menu's buttons leave room.
-        card.Orient(
-            Placement.At(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-32f, 20f), new Vector2(300f, 250f)),
-            Placement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(672f, 180f)));
-        card.GameObject.AddComponent<AdHutui>();
-
         var widgets = root.GameObject;
         var contactUs = widgets.AddComponent<ContentUs>();
         contactUs.contentUs = contact;
         contactUs.toolsGo = tools.GameObject;
         widgets.AddComponent<MoreGame>()._moreGame = moreGames;
-        widgets.AddComponent<HuTuiManager>().hutuiGo = holder.GameObject;
     }
 }
