@@ -1,6 +1,7 @@
 using Skyline.Engine;
 using Skyline.Game.Flow;
 using Skyline.Game.Player;
+using Skyline.Game.Publisher;
 using Skyline.Game.UI;
 
 namespace Skyline.Game.Content;
@@ -37,6 +38,11 @@ public sealed class ScreenStage : Behaviour
     private System.Collections.IEnumerator Run()
     {
         yield return new WaitUntil(static () => GameManager.Instance is not null && SkinsUI.Instance is not null);
+        // A first launch asks for consent: given, as a player would before anything else.
+        if (!GDPRPanel.DidConsent())
+            GDPRPanel.SetPoliciesConsent();
+        if (GDPRPanel.Instance?.panel is { } consent)
+            consent.SetActive(false);
         Prepare(SaveDataManager.SaveData);
         var before = GameManager.Instance;
         Host.Scenes.LoadScene(Host.Scenes.ActiveScene.BuildIndex);

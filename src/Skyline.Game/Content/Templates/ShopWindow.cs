@@ -29,7 +29,7 @@ internal static class ShopWindow
         var shop = UiKit.Node(page, "Shop").GameObject.AddComponent<SkinsUI>();
         shop.skins = SkinCatalogue.Load(host);
         var window = UiKit.Card(shop.Transform, "Shop Window",
-            Placement.At(left, left, new Vector2(24f, 14f), new Vector2(560f, 500f)),
+            Placement.At(left, left, new Vector2(24f, 40f), new Vector2(560f, 500f)),
             Placement.At(bottomCentre, bottomCentre, new Vector2(0f, -216f), new Vector2(660f, 600f)));
         var card = window.Transform;
         // Nearly opaque: the menu's title lies under it.
