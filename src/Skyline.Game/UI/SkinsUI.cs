@@ -298,6 +298,9 @@ public sealed class SkinsUI : Behaviour
         if (button is null)
             return;
         button.Interactable = interactable;
+        // The button's face dims by its tint; its arrow dims with it.
+        if (button.Transform.Find("Arrow")?.GetComponent<Text>() is { } arrow)
+            arrow.Color = new Color(1f, 1f, 1f, interactable ? 1f : 0.3f);
         if (button.GetComponent<ScaleAnimationLoop>() is { } pulse)
             pulse.Enabled = interactable && allUnlocked;
         button.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
