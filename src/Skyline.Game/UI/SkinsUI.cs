@@ -54,6 +54,8 @@ public sealed class SkinsUI : Behaviour
     private float slideDistance;
     private bool headShown;
     private int shownPrice = -1;
+    private Text? prevArrow;
+    private Text? nextArrow;
 
     public int Price => SaveDataManager.SaveData.skinsUnlocked.Count < 2 ? firstSkinPrice : skinPrice;
 
@@ -289,18 +291,20 @@ public sealed class SkinsUI : Behaviour
     private void RefreshNavigation()
     {
         var allUnlocked = PageAllUnlocked();
-        Navigation(prevPageButton, page > 0, allUnlocked);
-        Navigation(nextPageButton, page < (skins.Length - 1) / slotsPerPage, allUnlocked);
+        // Found once: a path lookup would make garbage on the frame a purchase's winner lights up.
+        prevArrow ??= prevPageButton?.Transform.Find("Arrow")?.GetComponent<Text>();
+        nextArrow ??= nextPageButton?.Transform.Find("Arrow")?.GetComponent<Text>();
+        Navigation(prevPageButton, prevArrow, page > 0, allUnlocked);
+        Navigation(nextPageButton, nextArrow, page < (skins.Length - 1) / slotsPerPage, allUnlocked);
     }
 
-    private static void Navigation(Button? button, bool interactable, bool allUnlocked)
+    private static void Navigation(Button? button, Text? arrow, bool interactable, bool allUnlocked)
     {
         if (button is null)
             return;
         button.Interactable = interactable;
         // The button's face dims by its tint; its arrow dims with it.
-        if (button.Transform.Find("Arrow")?.GetComponent<Text>() is { } arrow)
-            arrow.Color = new Color(1f, 1f, 1f, interactable ? 1f : 0.3f);
+        arrow?.Color = new Color(1f, 1f, 1f, interactable ? 1f : 0.3f);
         if (button.GetComponent<ScaleAnimationLoop>() is { } pulse)
             pulse.Enabled = interactable && allUnlocked;
         button.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
