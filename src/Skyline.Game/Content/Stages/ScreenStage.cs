@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Game.Ads;
 using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Publisher;
@@ -98,6 +99,13 @@ public sealed class ScreenStage : Behaviour
                 yield return new WaitForSecondsRealtime(1.2f);
                 break;
             case "upgrades":
+                // Both upgrade videos loaded, so the face of an upgrade the player cannot afford turns to its video face.
+                var waited = 0f;
+                while (waited < 20f && !(AD.IsVideoReady(AD.AdNames.speed_video, false) && AD.IsVideoReady(AD.AdNames.jump_video, false)))
+                {
+                    waited += 0.25f;
+                    yield return new WaitForSecondsRealtime(0.25f);
+                }
                 Host.FindObjectsOfType<UpgradesUI>(includeInactive: true)[0].Transform.Parent!.Parent!.GameObject.SetActive(true);
                 yield return null;
                 break;

@@ -22,17 +22,20 @@ internal static class UpgradesWindow
         UiKit.Panel(popup.Transform, "Dim", UiKit.Dim, 0f, blocks: true);
         var card = UiKit.Card(popup.Transform, "Upgrades Card",
             Placement.At(centre, centre, new Vector2(-160f, 0f), new Vector2(620f, 440f)),
-            Placement.At(centre, centre, new Vector2(0f, -60f), new Vector2(660f, 460f))).Transform;
-        var upgrades = card.GameObject.AddComponent<UpgradesUI>();
-        UiKit.Caption(card, "Title", "ui.upgrades.title", 44, Color.White, bold: true).Rect().Pin(topCentre, topCentre, new Vector2(0f, 22f), new Vector2(440f, 60f));
-        UiKit.Button(card, "Upgrades Close", "ui.close", topRight, new Vector2(-72f, 52f), new Vector2(112f, 56f), () => popup.SetActive(false), dark: true);
+            Placement.At(centre, centre, new Vector2(0f, -60f), new Vector2(660f, 460f)));
+        // Nearly opaque, as the shop's window: the menu's title lies under it.
+        card.Color = ShopWindow.WindowFill;
+        var face = card.Transform;
+        var upgrades = face.GameObject.AddComponent<UpgradesUI>();
+        UiKit.Caption(face, "Title", "ui.upgrades.title", 44, Color.White, bold: true).Rect().Pin(topCentre, topCentre, new Vector2(0f, 22f), new Vector2(440f, 60f));
+        UiKit.Button(face, "Upgrades Close", "ui.close", topRight, new Vector2(-72f, 52f), new Vector2(112f, 56f), () => popup.SetActive(false), dark: true);
 
-        var speed = Row(card, 0, "Speed", "ui.upgrades.speed", upgrades.BUTTON_UpgradeSpeed);
+        var speed = Row(face, 0, "Speed", "ui.upgrades.speed", upgrades.BUTTON_UpgradeSpeed);
         upgrades.speedLevelText = speed.Level;
         upgrades.speedPriceText = speed.Price;
         upgrades.speedCoinBuy = speed.CoinFace;
         upgrades.speedVideoBuy = speed.VideoFace;
-        var jump = Row(card, 1, "Jump", "ui.upgrades.jump", upgrades.BUTTON_UpgradeJump);
+        var jump = Row(face, 1, "Jump", "ui.upgrades.jump", upgrades.BUTTON_UpgradeJump);
         upgrades.jumpLevelText = jump.Level;
         upgrades.jumpPriceText = jump.Price;
         upgrades.jumpCoinBuy = jump.CoinFace;
