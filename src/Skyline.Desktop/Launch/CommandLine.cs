@@ -52,6 +52,12 @@ public static class CommandLine
         var levelMap = LevelMapOption.Create();
         var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
+        var stage = new Option<string?>("--stage")
+        {
+            Description = $"Set the game up in one state for a picture ({string.Join(", ", ScreenStage.Names)}, or {ScreenStage.IconPrefix}SKIN)",
+            HelpName = "NAME",
+            CustomParser = ParseStage,
+        };
         var lang = new Option<string?>("--lang")
         {
             Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
@@ -63,7 +69,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, uiPreview, lang, levelMap, showTriggers, levelTable, quality,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality, stage, uiPreview,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -117,6 +123,7 @@ public static class CommandLine
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
                 LevelTable = parsed.GetValue(levelTable),
+                Stage = parsed.GetValue(stage),
             },
             0,
             null);
@@ -169,6 +176,15 @@ public static class CommandLine
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
             return index;
         result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseStage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (ScreenStage.IsStage(text))
+            return text;
+        result.AddError($"--stage must be one of {string.Join(", ", ScreenStage.Names)} or {ScreenStage.IconPrefix}SKIN, not \"{text}\"");
         return null;
     }
 

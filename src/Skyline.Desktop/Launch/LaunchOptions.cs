@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Open the visual test scene instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>The named state the game is set up in for a picture, or null.</summary>
+    public string? Stage { get; init; }
+
     /// <summary>The autopilot plays the game.</summary>
     public bool Autoplay { get; init; }
 
