@@ -101,12 +101,7 @@ public sealed class LevelUITemplate : SceneTemplate
             Placement.At(left, left, new Vector2(24f, 134f), new Vector2(128f, 128f)),
             Placement.At(topCentre, topLeft, new Vector2(12f, 420f), new Vector2(320f, 380f)));
 
-        // The cross-promotion card in the ad column (landscape) or the bottom strip (portrait); the channel's other widgets.
-        var holder = UiKit.Node(page, "Hutui Holder");
-        var hutui = UiKit.Node(holder.Transform, "Hutui").Orient(AdColumn, BottomStrip(180f));
-        hutui.GameObject.AddComponent<AdHutui>();
-        holder.GameObject.AddComponent<HuTuiManager>().hutuiGo = hutui.GameObject;
-        MainPanelAdWidgets.Build(page);
+        ChannelWidgets(page);
         ShopWindow.Build(page, page.GameObject.Host);
         UpgradesWindow.Build(page);
 
@@ -118,6 +113,21 @@ public sealed class LevelUITemplate : SceneTemplate
     }
 
     /// <summary>The ad layer's widgets of the main panel, placed in this layout: the cross-promotion card in the ad column, the test tools' entry in its place under the coins, the more-games button beside play, the contact line at the foot.</summary>
+    private static void ChannelWidgets(Transform page)
+    {
+        MainPanelAdWidgets.Build(page);
+        var widgets = page.Find("Ad Widgets")!;
+        widgets.Find("Cross Promotion/Card")!.GetComponent<RectTransform>()!.Orient(AdColumn, BottomStrip(180f));
+        var tools = Placement.At(topLeft, topLeft, new Vector2(24f, 104f), new Vector2(160f, 56f));
+        widgets.Find(MainPanelAdWidgets.ToolsEntryName)!.GetComponent<RectTransform>()!.Orient(tools, tools);
+        widgets.Find(MainPanelAdWidgets.MoreGamesName)!.GetComponent<RectTransform>()!.Orient(
+            Placement.At(bottomCentre, bottomCentre, new Vector2(ContentX + 310f, -58f), new Vector2(220f, 64f)),
+            Placement.At(topRight, topRight, new Vector2(-24f, 104f), new Vector2(220f, 64f)));
+        widgets.Find("Contact")!.GetComponent<RectTransform>()!.Orient(
+            Placement.At(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -8f), new Vector2(520f, 34f)),
+            Placement.At(topLeft, topLeft, new Vector2(28f, 176f), new Vector2(520f, 34f)));
+    }
+
     private static void LevelsBar(Transform card)
     {
         const float step = 76f;

@@ -4,8 +4,8 @@ using Skyline.Game.Ads;
 namespace Skyline.Game.Content.Templates;
 
 /// <summary>
-/// The channel's widgets on the level's main panel: the contact line (bottom left), the test tools' entry (under the coins, a
-/// multi-tap area shown on test builds), the more-games button (OPPO channels).
+/// The channel's widgets on the level's main panel: the contact line (top left), the test tools' entry (top right, a
+/// multi-tap area shown on test builds), the more-games button (OPPO channels) and the cross-promotion card's place.
 /// </summary>
 public static class MainPanelAdWidgets
 {
@@ -20,25 +20,29 @@ public static class MainPanelAdWidgets
         var root = UiKit.Node(mainPanel, "Ad Widgets").Transform;
 
         var contact = UiKit.Label(root, "Contact", "", 20, contactInk, TextAnchor.MiddleLeft);
-        // Clear of the coin chip and the settings button: the contact line along the bottom, the tools entry under the coins.
-        contact.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -18f), new Vector2(520f, 34f));
+        contact.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(28f, 18f), new Vector2(520f, 34f));
 
         var tools = UiKit.Panel(root, ToolsEntryName, badgeFill, 14f, blocks: true);
-        tools.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(24f, 104f), new Vector2(132f, 44f));
+        tools.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(132f, 44f));
         var badge = UiKit.Label(tools.Transform, "Label", "", 20, contactInk);
         badge.GameObject.AddComponent<LocalizedText>().Key = "ads.testBuild";
         var multiTap = tools.GameObject.AddComponent<MultiTap5Button>();
         multiTap.OnClick.AddListener(ToolsPopUp.Open);
 
-        // Under the settings button: the ad column below belongs to the cross-promotion card.
-        var moreGames = UiKit.Button(root, MoreGamesName, "", new Vector2(1f, 0f), new Vector2(-134f, 136f), new Vector2(220f, 64f), static () => { });
+        var moreGames = UiKit.Button(root, MoreGamesName, "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(220f, 64f), static () => { });
         moreGames.OnClick.RemoveAllListeners();
         moreGames.Transform.Find("Label")!.GameObject.AddComponent<LocalizedText>().Key = "ads.moreGames";
+
+        var holder = UiKit.Node(root, "Cross Promotion").Transform;
+        var card = UiKit.Node(holder, "Card");
+        card.Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 20f), new Vector2(420f, 250f));
+        card.GameObject.AddComponent<AdHutui>();
 
         var widgets = root.GameObject;
         var contactUs = widgets.AddComponent<ContentUs>();
         contactUs.contentUs = contact;
         contactUs.toolsGo = tools.GameObject;
         widgets.AddComponent<MoreGame>()._moreGame = moreGames;
+        widgets.AddComponent<HuTuiManager>().hutuiGo = holder.GameObject;
     }
 }
