@@ -65,6 +65,9 @@ public sealed class Transform : Component
         {
             localScale = value;
             MarkDirty();
+            // A UI object's scale places its rectangle; other objects' scales never reach the layout.
+            if (GameObject.GetComponent<RectTransform>() is not null)
+                Host.UI.Invalidate();
         }
     }
 
@@ -198,6 +201,7 @@ public sealed class Transform : Component
         parent = newParent;
         newParent?.children.Add(this);
         GameObject.OnParentChanged(oldParent);
+        Host.UI.Invalidate();
         if (worldPositionStays)
         {
             localPosition = newParent is null ? position : newParent.InverseTransformPoint(position);
@@ -216,6 +220,7 @@ public sealed class Transform : Component
             return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Host.UI.Invalidate();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

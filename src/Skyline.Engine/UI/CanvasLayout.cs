@@ -52,7 +52,7 @@ internal sealed class CanvasLayout
         for (var i = 0; i < span.Length; i++)
         {
             var graphic = span[i].Graphic;
-            var tint = graphic.tint.WithAlpha(graphic.tint.a * span[i].Tint.a);
+            var tint = graphic.Tint.WithAlpha(graphic.Tint.a * span[i].Tint.a);
             span[i] = span[i] with { Tint = tint, Color = graphic.Color * tint };
         }
     }

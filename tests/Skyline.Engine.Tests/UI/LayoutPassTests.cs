@@ -1,0 +1,91 @@
+namespace Skyline.Engine.Tests.UI;
+
+public class LayoutPassTests
+{
+    /// <summary>A panel under a group holding a box and a button, laid out and settled.</summary>
+    private sealed class Panel
+    {
+        public Panel()
+        {
+            Group = Scene.Group("Group");
+            Box = Scene.Box("Box", new Rect(10, 10, 100, 50), Group.Transform);
+            Button = Scene.Button("Button", new Rect(200, 10, 100, 50), [], Group.Transform);
+            Scene.T.Frames(3);
+        }
+
+        public UIScene Scene { get; } = new();
+
+        public CanvasGroup Group { get; }
+
+        public Image Box { get; }
+
+        public Button Button { get; }
+
+        public int Passes => Scene.Host.UI.LayoutPasses;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "colour", "position", "size", "scale", "deactivate", "disable", "group alpha",
+        "sibling order", "reparent", "destroy", "add graphic", "window size", "hover",
+    };
+
+    private static void Apply(string change, Panel p)
+    {
+        switch (change)
+        {
+            case "colour": p.Box.Color = Color.Red; break;
+            case "position": p.Box.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(20, 10); break;
+            case "size": p.Box.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 50); break;
+            case "scale": p.Box.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "deactivate": p.Box.GameObject.SetActive(false); break;
+            case "disable": p.Box.Enabled = false; break;
+            case "group alpha": p.Group.Alpha = 0.5f; break;
+            case "sibling order": p.Button.Transform.SetAsFirstSibling(); break;
+            case "reparent": p.Box.Transform.SetParent(p.Button.Transform, worldPositionStays: false); break;
+            case "destroy": p.Scene.Host.Destroy(p.Box.GameObject); break;
+            case "add graphic": p.Scene.Host.CreateObject("Late", p.Group.Transform).AddComponent<Image>(); break;
+            case "window size": p.Scene.Host.Screen.SetSize(1920, 1080); break;
+            case "hover": p.Scene.Feed.MousePosition = new Vector2(250, 35); break;
+        }
+    }
+
+    [Fact]
+    public void A_frame_where_nothing_changed_lays_out_nothing_and_keeps_what_it_draws()
+    {
+        var p = new Panel();
+        var passes = p.Passes;
+        var drawn = p.Scene.Drawn(p.Box);
+
+        // The pointer rests over the button all along: resting is no change.
+        p.Scene.MoveTo(new Vector2(250, 35));
+        p.Scene.T.Frames(2);
+        var hovered = p.Passes;
+        p.Scene.T.Frames(30);
+
+        Assert.True(passes > 0);
+        Assert.Equal(hovered, p.Passes);
+        Assert.Equal(drawn, p.Scene.Drawn(p.Box));
+        Assert.Equal(2, p.Scene.Host.UI.DrawItems.Length);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_what_the_layout_reads_lays_out_again_then_settles(string change)
+    {
+        var p = new Panel();
+        var before = p.Scene.Host.UI.DrawItems.ToArray();
+        var passes = p.Passes;
+
+        Apply(change, p);
+        // Two frames: a destroy lands at the end of the first.
+        p.Scene.T.Frames(2);
+        var after = p.Scene.Host.UI.DrawItems.ToArray();
+        var settled = p.Passes;
+        p.Scene.T.Frames(10);
+
+        Assert.True(p.Passes > passes, $"no layout pass after the {change}");
+        Assert.NotEqual(before, after);
+        Assert.Equal(settled, p.Passes);
+    }
+}
