@@ -12,11 +12,12 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class SdkGame : IDisposable
 {
-    public SdkGame(SdkConfig? config = null, float frameDelta = 0.25f)
+    /// <param name="storedSettings">Whether the settings live in "settings.json" of the data folder rather than in memory.</param>
+    public SdkGame(SdkConfig? config = null, float frameDelta = 0.25f, bool storedSettings = false)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "skyline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Game = new TestGame(frameDelta, dataPath: DataPath, clock: Clock);
+        Game = new TestGame(frameDelta, settingsPath: storedSettings ? Path.Combine(DataPath, "settings.json") : null, dataPath: DataPath, clock: Clock);
         Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = new RecordingBrowserOpener(), Seed = 7 });
     }
 

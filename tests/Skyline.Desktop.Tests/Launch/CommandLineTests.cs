@@ -73,6 +73,13 @@ public class CommandLineTests
     [InlineData("--lang fr", "--lang must be zh or en, not \"fr\"")]
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--level-map 0 map.png", "--level-map needs a level's build index from 1 to 24 first, not \"0\"")]
+    [InlineData("--level-map map.png 3", "--level-map needs a level's build index")]
+    [InlineData("--level-map 3 map.jpg", "--level-map must name a .png file after the build index")]
+    [InlineData("--level-map 3", "--level-map")]
+    [InlineData("--level-map 3 map.png --headless", "--level-map draws a map and quits; it cannot be used with --headless")]
+    [InlineData("--level-map 3 map.png --autoplay", "it cannot be used with --autoplay")]
+    [InlineData("--level-map 3 map.png --frames 9", "it cannot be used with --frames")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
     {
         var outcome = CommandLine.Parse(args.Split(' '));
@@ -82,6 +89,17 @@ public class CommandLineTests
         Assert.Contains(expected, outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error!);
         Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    [Fact]
+    public void A_level_map_names_its_level_and_its_picture_as_the_screenshot()
+    {
+        var options = CommandLine.Parse(["--level-map", "16", "out/map.png", "--size", "1600x900", "--show-triggers"]).Options!;
+
+        Assert.Equal(new LevelMapRequest(16, "out/map.png"), options.LevelMap);
+        Assert.Equal("out/map.png", options.Screenshot);
+        Assert.True(options.ShowTriggers);
+        Assert.Equal((1600, 900), (options.Width, options.Height));
     }
 
     [Theory]
