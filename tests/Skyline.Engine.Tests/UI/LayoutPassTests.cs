@@ -88,4 +88,23 @@ public class LayoutPassTests
         Assert.NotEqual(before, after);
         Assert.Equal(settled, p.Passes);
     }
+
+    [Fact]
+    public void A_resting_pointer_finds_what_a_change_of_layout_brings_under_it_or_takes_away()
+    {
+        var p = new Panel();
+        var point = new Vector2(60, 200);
+        p.Scene.MoveTo(point);
+        p.Scene.T.Frames(3);
+        var nothing = p.Scene.Host.UI.ObjectUnderPointer;
+
+        p.Box.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, 180);
+        p.Scene.T.Frames(2);
+        var moved = p.Scene.Host.UI.ObjectUnderPointer;
+        p.Box.GameObject.SetActive(false);
+        p.Scene.T.Frame();
+        var hidden = p.Scene.Host.UI.ObjectUnderPointer;
+
+        Assert.Equal([null, p.Box.GameObject, null], new[] { nothing, moved, hidden });
+    }
 }
