@@ -18,10 +18,13 @@ public sealed class SdkGame : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "skyline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Game = new TestGame(frameDelta, settingsPath: storedSettings ? Path.Combine(DataPath, "settings.json") : null, dataPath: DataPath, clock: Clock);
-        Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = new RecordingBrowserOpener(), Seed = 7 });
+        Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = Browser, Seed = 7 });
     }
 
     public TestGame Game { get; }
+
+    /// <summary>The browser the platform opens pages in: it records the addresses.</summary>
+    public RecordingBrowserOpener Browser { get; } = new();
 
     /// <summary>The host's wall clock, moved only by the test.</summary>
     public ManualClock Clock { get; } = new();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -51,9 +52,11 @@ public static class CommandLine
             CustomParser = ParseLanguage,
         };
 
+        var quality = new Option<QualityChoice>("--quality") { Description = "Render quality: auto (measured once on this device), high or low", HelpName = "auto|high|low", CustomParser = ParseQuality };
+
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -102,6 +105,7 @@ public static class CommandLine
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
                 Language = parsed.GetValue(lang),
+                Quality = parsed.GetValue(quality),
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
                 LevelTable = parsed.GetValue(levelTable),
@@ -149,6 +153,15 @@ public static class CommandLine
             return text;
         result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
         return null;
+    }
+
+    private static QualityChoice ParseQuality(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Enum.TryParse<QualityChoice>(text, ignoreCase: true, out var choice) && Enum.IsDefined(choice) && !int.TryParse(text, out _))
+            return choice;
+        result.AddError($"--quality must be auto, high or low, not \"{text}\"");
+        return QualityChoice.Auto;
     }
 
     private static int? ParseSeed(ArgumentResult result)

@@ -1,3 +1,5 @@
+using Skyline.Game.Channel;
+
 namespace Skyline.Desktop;
 
 /// <summary>What the command line asked for, parsed and checked.</summary>
@@ -72,4 +74,7 @@ public sealed record LaunchOptions
 
     /// <summary>Play every level headless by the autopilot, print the table and quit.</summary>
     public bool LevelTable { get; init; }
+
+    /// <summary>How the render quality is chosen: measured on this device (auto), or fixed high or low.</summary>
+    public QualityChoice Quality { get; init; }
 }
