@@ -90,6 +90,32 @@ public class LayoutPassTests
     }
 
     [Fact]
+    public void Frames_of_a_moving_pointer_and_a_moving_box_allocate_nothing()
+    {
+        var p = new Panel();
+        var label = p.Scene.Host.CreateObject("Label", p.Group.Transform).AddComponent<Text>();
+        label.Value = "Coins 12";
+        var rect = p.Box.GetComponent<RectTransform>()!;
+        void Frame(int i)
+        {
+            // Each frame lays out again (the box slides) and the pointer crosses the button, entering and leaving it.
+            rect.AnchoredPosition = new Vector2(10 + (i % 7), 10);
+            p.Scene.MoveTo(new Vector2(150 + (i % 5 * 30), 35));
+        }
+        for (var i = 0; i < 20; i++)
+            Frame(i);
+        var passes = p.Passes;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            Frame(i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(passes + 60, p.Passes);
+    }
+
+    [Fact]
     public void A_resting_pointer_finds_what_a_change_of_layout_brings_under_it_or_takes_away()
     {
         var p = new Panel();
