@@ -38,8 +38,11 @@ public abstract class Component : EngineObject
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        owner?.Host.UI.Invalidate();
+        InvalidateLayout();
     }
+
+    /// <summary>Something the UI layout reads changed: the next layout pass runs.</summary>
+    internal void InvalidateLayout() => owner?.Host.UI.Invalidate();
 
     /// <summary>Called once when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved()

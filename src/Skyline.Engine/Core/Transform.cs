@@ -65,8 +65,8 @@ public sealed class Transform : Component
         {
             localScale = value;
             MarkDirty();
-            // A UI object's scale places its rectangle; other objects' scales never reach the layout.
-            if (GameObject.GetComponent<RectTransform>() is not null)
+            // The scale of an object the last layout pass placed sizes its rectangle; other objects' scales never reach it.
+            if (layoutPass == Host.UI.LayoutPasses)
                 Host.UI.Invalidate();
         }
     }
@@ -122,6 +122,9 @@ public sealed class Transform : Component
 
     /// <summary>Told when this transform's world pose may have changed; physics keeps colliders in step through it.</summary>
     internal IPoseObserver? PoseObserver { get; set; }
+
+    /// <summary>The UI layout pass that last placed this object (an object joins or leaves the UI only through changes that run a new pass).</summary>
+    internal int layoutPass = -1;
 
     internal Matrix4x4 WorldMatrix
     {

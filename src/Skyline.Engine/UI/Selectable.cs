@@ -43,6 +43,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
                 targetGraphic.Tint = Color.White;
             targetGraphic = value;
             targetChosen = true;
+            InvalidateLayout();
         }
     }
 

@@ -89,7 +89,7 @@ public sealed class UISystem
         changed = false;
         laidOutFor = size;
         LayoutPasses++;
-        layout.Build(size);
+        layout.Build(size, LayoutPasses);
     }
 
     internal void Focus(InputField field)

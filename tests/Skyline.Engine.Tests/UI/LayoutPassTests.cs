@@ -10,6 +10,9 @@ public class LayoutPassTests
             Group = Scene.Group("Group");
             Box = Scene.Box("Box", new Rect(10, 10, 100, 50), Group.Transform);
             Button = Scene.Button("Button", new Rect(200, 10, 100, 50), [], Group.Transform);
+            // A graphic on an object without a rect transform fills its parent, scaled by its own transform.
+            Plain = Scene.Host.CreateObject("Plain", Box.Transform).AddComponent<Image>();
+            Plain.RaycastTarget = false;
             Scene.T.Frames(3);
         }
 
@@ -21,13 +24,15 @@ public class LayoutPassTests
 
         public Button Button { get; }
 
+        public Image Plain { get; }
+
         public int Passes => Scene.Host.UI.LayoutPasses;
     }
 
     public static TheoryData<string> Changes => new()
     {
         "colour", "position", "size", "scale", "deactivate", "disable", "group alpha",
-        "sibling order", "reparent", "destroy", "add graphic", "window size", "hover",
+        "sibling order", "reparent", "destroy", "add graphic", "window size", "hover", "plain child scale", "target graphic",
     };
 
     private static void Apply(string change, Panel p)
@@ -47,6 +52,12 @@ public class LayoutPassTests
             case "add graphic": p.Scene.Host.CreateObject("Late", p.Group.Transform).AddComponent<Image>(); break;
             case "window size": p.Scene.Host.Screen.SetSize(1920, 1080); break;
             case "hover": p.Scene.Feed.MousePosition = new Vector2(250, 35); break;
+            case "plain child scale": p.Plain.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "target graphic":
+                p.Button.PressedColor = p.Button.NormalColor = Color.Green;
+                p.Scene.T.Frame();
+                p.Button.TargetGraphic = p.Box;
+                break;
         }
     }
 
@@ -66,7 +77,7 @@ public class LayoutPassTests
         Assert.True(passes > 0);
         Assert.Equal(hovered, p.Passes);
         Assert.Equal(drawn, p.Scene.Drawn(p.Box));
-        Assert.Equal(2, p.Scene.Host.UI.DrawItems.Length);
+        Assert.Equal(3, p.Scene.Host.UI.DrawItems.Length);
     }
 
     [Theory]
