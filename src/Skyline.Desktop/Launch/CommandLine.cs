@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
 using Skyline.Game.Channel;
+using Skyline.Game.Content;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -42,6 +43,12 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var uiPreview = new Option<string?>("--ui-preview")
+        {
+            Description = $"Bring the first level's screens into one state ({string.Join(", ", ScreenPreview.States)})",
+            HelpName = "STATE",
+            CustomParser = ParseScreenState,
+        };
         var levelMap = LevelMapOption.Create();
         var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
@@ -56,7 +63,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, uiPreview, lang, levelMap, showTriggers, levelTable, quality,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -104,6 +111,7 @@ public static class CommandLine
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
+                UiPreview = parsed.GetValue(uiPreview),
                 Language = parsed.GetValue(lang),
                 Quality = parsed.GetValue(quality),
                 LevelMap = parsed.GetValue(levelMap),
@@ -136,13 +144,12 @@ public static class CommandLine
         return null;
     }
 
-    private static int? ParseLevel(ArgumentResult result)
+    private static string? ParseScreenState(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        var last = Skyline.Game.Content.BuildList.SceneNames.Count - 1;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
-            return index;
-        result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
+        if (ScreenPreview.States.FirstOrDefault(state => string.Equals(state, text, StringComparison.OrdinalIgnoreCase)) is { } known)
+            return known;
+        result.AddError($"--ui-preview must be one of {string.Join(", ", ScreenPreview.States)}, not \"{text}\"");
         return null;
     }
 
@@ -152,6 +159,16 @@ public static class CommandLine
         if (StringTable.IsLanguage(text))
             return text;
         result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
+        return null;
+    }
+
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var last = Skyline.Game.Content.BuildList.SceneNames.Count - 1;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
+            return index;
+        result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
         return null;
     }
 

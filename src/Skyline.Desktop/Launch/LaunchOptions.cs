@@ -63,6 +63,9 @@ public sealed record LaunchOptions
     /// <summary>The kind of platform overlay to open with sample content (one of <c>SdkPreview.Kinds</c>); null for none.</summary>
     public string? SdkPreview { get; init; }
 
+    /// <summary>The state to bring the first level's screens into (one of <c>ScreenPreview.States</c>); null for none.</summary>
+    public string? UiPreview { get; init; }
+
     /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
     public string? Language { get; init; }
 

@@ -160,6 +160,8 @@ public static class Launcher
             Skyline.Game.Content.GameBoot.Start(host, quality: options.Quality);
         if (options.ShowTriggers)
             TriggerOverlay.Attach(host);
+        if (options.UiPreview is { } state && options.SdkPreview is null && !options.Showcase)
+            Skyline.Game.Content.ScreenPreview.Start(host, state);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

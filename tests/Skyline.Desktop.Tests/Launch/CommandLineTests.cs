@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en", "--quality", "low");
+            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--ui-preview", "Settings", "--lang", "en", "--quality", "low");
 
         Assert.Equal(
             new LaunchOptions
@@ -37,6 +37,7 @@ public class CommandLineTests
                 Channel = "oppo",
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
+                UiPreview = "settings",
                 Language = "en",
                 Quality = QualityChoice.Low,
             },
@@ -75,6 +76,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
     [InlineData("--lang fr", "--lang must be zh or en, not \"fr\"")]
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
+    [InlineData("--ui-preview shop", "--ui-preview must be one of main, tutorial, run, win, fail, settings, exit")]
     [InlineData("--quality ultra", "--quality must be auto, high or low, not \"ultra\"")]
     [InlineData("--quality 1", "--quality must be auto, high or low, not \"1\"")]
     [InlineData("--bogus", "--bogus")]
@@ -147,7 +149,7 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang", "--quality" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--ui-preview", "--lang", "--quality" })
             Assert.Contains(option, output.ToString());
     }
 
