@@ -2,14 +2,19 @@ using System.Text;
 using Raylib_cs;
 using Skyline.Engine;
 using EngineMouseButton = Skyline.Engine.MouseButton;
+using GamepadAxis = Skyline.Engine.GamepadAxis;
 using RaylibMouseButton = Raylib_cs.MouseButton;
 
 namespace Skyline.Desktop;
 
-/// <summary>Writes the window's keyboard, mouse and typed text into the host's input feed before each frame.</summary>
+/// <summary>Writes the window's keyboard, mouse, first gamepad and typed text into the host's input feed before each frame.</summary>
 internal sealed class InputFeed
 {
+    private const int Gamepad = 0;
+
     private static readonly (KeyCode Code, KeyboardKey Key)[] keys = BuildKeyMap();
+    private static readonly GamepadAxis[] gamepadAxes = Enum.GetValues<GamepadAxis>();
+    private static readonly Func<GamepadAxis, float> readGamepad = static axis => Raylib.GetGamepadAxisMovement(Gamepad, ToRaylib(axis));
 
     public void Update(InputSnapshot feed)
     {
@@ -22,8 +27,27 @@ internal sealed class InputFeed
         feed.MousePosition = new Vector2(mouse.X, mouse.Y);
         var wheel = Raylib.GetMouseWheelMoveV();
         feed.Scroll += new Vector2(wheel.X, wheel.Y);
+        FeedGamepad(feed, Raylib.IsGamepadAvailable(Gamepad) ? readGamepad : null);
         FeedText(feed);
     }
+
+    /// <summary>Writes every gamepad axis from <paramref name="read"/> (the window's y-down sticks turned y up), or zeros without a gamepad.</summary>
+    internal static void FeedGamepad(InputSnapshot feed, Func<GamepadAxis, float>? read)
+    {
+        foreach (var axis in gamepadAxes)
+        {
+            var value = read?.Invoke(axis) ?? 0f;
+            feed.SetGamepadAxis(axis, axis is GamepadAxis.LeftStickY or GamepadAxis.RightStickY ? -value : value);
+        }
+    }
+
+    private static Raylib_cs.GamepadAxis ToRaylib(GamepadAxis axis) => axis switch
+    {
+        GamepadAxis.LeftStickX => Raylib_cs.GamepadAxis.LeftX,
+        GamepadAxis.LeftStickY => Raylib_cs.GamepadAxis.LeftY,
+        GamepadAxis.RightStickX => Raylib_cs.GamepadAxis.RightX,
+        _ => Raylib_cs.GamepadAxis.RightY,
+    };
 
     private static void FeedText(InputSnapshot feed)
     {

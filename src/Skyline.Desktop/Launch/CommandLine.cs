@@ -32,6 +32,7 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N", CustomParser = ParseSeed };
         var showcase = new Option<bool>("--showcase") { Description = "Show the visual test scene of every material, light, animation and widget" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot play" };
+        var level = new Option<int?>("--level") { Description = "With --autoplay: play the scene at build index N once, then quit", HelpName = "N", CustomParser = ParseLevel };
         var channel = new Option<string?>("--channel") { Description = "The channel name the platform services report", HelpName = "NAME" };
         var projectId = new Option<string?>("--project-id") { Description = "The project id the platform services report", HelpName = "ID" };
         var sdkPreview = new Option<string?>("--sdk-preview")
@@ -49,8 +50,13 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, channel, projectId, sdkPreview, lang,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang,
         };
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(level) is not null && !result.GetValue(autoplay))
+                result.AddError("--level plays a level by the autopilot; it needs --autoplay");
+        });
         root.Validators.Add(result =>
         {
             if (result.GetValue(screenshot) is not { } file)
@@ -87,6 +93,7 @@ public static class CommandLine
                 Seed = parsed.GetValue(seed),
                 Showcase = parsed.GetValue(showcase),
                 Autoplay = parsed.GetValue(autoplay),
+                Level = parsed.GetValue(level),
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
@@ -115,6 +122,16 @@ public static class CommandLine
         if (SdkPreview.Kinds.FirstOrDefault(kind => string.Equals(kind, text, StringComparison.OrdinalIgnoreCase)) is { } known)
             return known;
         result.AddError($"--sdk-preview must be one of {string.Join(", ", SdkPreview.Kinds)}, not \"{text}\"");
+        return null;
+    }
+
+    private static int? ParseLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var last = Skyline.Game.Content.BuildList.SceneNames.Count - 1;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index >= 1 && index <= last)
+            return index;
+        result.AddError($"--level must be a level's build index from 1 to {last}, not \"{text}\"");
         return null;
     }
 

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>The autopilot plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the build index of the one scene to play instead of the saved level.</summary>
+    public int? Level { get; init; }
+
     /// <summary>The channel name handed to the platform services; null keeps their settings file's.</summary>
     public string? Channel { get; init; }
 

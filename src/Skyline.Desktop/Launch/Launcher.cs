@@ -42,12 +42,13 @@ public static class Launcher
             using var window = OpenSurface(host, options);
             BuildContent(host, options);
             addContent?.Invoke(host);
+            var autoplay = AutoplayConsole.Attach(host, options);
             if (window is null)
                 RunHeadless(host, options, quit);
             else
                 RunWindow(window, options, quit);
             host.NotifyQuit();
-            return 0;
+            return autoplay?.ExitCode ?? 0;
         }
         catch (StartupException e)
         {

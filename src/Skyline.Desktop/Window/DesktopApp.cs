@@ -15,12 +15,14 @@ internal sealed class DesktopApp : IDisposable
     private readonly AudioOutput audio;
     private readonly InputFeed input = new();
     private readonly float? frameDelta;
+    private readonly bool feedInput;
     private bool stepped;
 
-    private DesktopApp(EngineHost host, DesktopWindow window, FrameDrawer drawer, AudioOutput audio, float? frameDelta)
+    private DesktopApp(EngineHost host, DesktopWindow window, FrameDrawer drawer, AudioOutput audio, float? frameDelta, bool feedInput)
     {
         Host = host;
         this.frameDelta = frameDelta;
+        this.feedInput = feedInput;
         this.window = window;
         this.drawer = drawer;
         this.audio = audio;
@@ -45,7 +47,8 @@ internal sealed class DesktopApp : IDisposable
             var font = FontAtlas.Load(Path.Combine(fonts, "NotoSansSC-Subset.otf"), Path.Combine(fonts, "characters.txt"), host.Log);
             var drawer = new FrameDrawer(font, host.Log);
             var audio = AudioOutput.Open(options.Mute, host.Log);
-            return new DesktopApp(host, window, drawer, audio, options.FrameDelta);
+            // While the autopilot plays, its hand is the only one on the pointer.
+            return new DesktopApp(host, window, drawer, audio, options.FrameDelta, feedInput: !options.Autoplay);
         }
         catch
         {
@@ -62,7 +65,8 @@ internal sealed class DesktopApp : IDisposable
         window.Update(Host);
         if (window.CloseRequested || Host.Application.QuitRequested)
             return false;
-        input.Update(Host.Input.Feed);
+        if (feedInput)
+            input.Update(Host.Input.Feed);
         var delta = frameDelta ?? (stepped ? Raylib.GetFrameTime() : 0f);
         stepped = true;
         drawer.Multisample = screenshot is not null;

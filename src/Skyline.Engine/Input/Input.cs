@@ -17,6 +17,7 @@ public sealed class Input
     private readonly bool[] buttonsHeld = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] buttonsDown = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] buttonsUp = new bool[InputSnapshot.ButtonCount];
+    private readonly float[] gamepadAxes = new float[InputSnapshot.gamepadAxisCount];
     private readonly List<char> typed = [];
     private readonly List<Touch> touches = [];
     private readonly List<Touch> fingers = [];
@@ -65,6 +66,9 @@ public sealed class Input
 
     public bool GetMouseButtonUp(MouseButton button) => Read(buttonsUp, (int)button);
 
+    /// <summary>A gamepad axis this frame, −1 to 1 (x right, y up), raw: the reader chooses its own dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < (uint)gamepadAxes.Length ? gamepadAxes[(int)axis] : 0f;
+
     /// <summary>
     /// "Horizontal" (right or D minus left or A) or "Vertical" (up or W minus down or S), each -1, 0 or 1,
     /// without smoothing. Any other name logs an error once and reads 0.
@@ -94,6 +98,7 @@ public sealed class Input
         Array.Copy(feed.buttonsHeld, buttonsHeld, buttonsHeld.Length);
         Array.Copy(feed.buttonsPressed, buttonsDown, buttonsDown.Length);
         Array.Copy(feed.buttonsReleased, buttonsUp, buttonsUp.Length);
+        Array.Copy(feed.gamepadAxes, gamepadAxes, gamepadAxes.Length);
         PointerDelta = applied ? feed.MousePosition - PointerPosition : Vector2.Zero;
         PointerPosition = feed.MousePosition;
         Scroll = feed.Scroll;

@@ -11,6 +11,7 @@ public sealed class InputSnapshot
 {
     internal static readonly int keyCount = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
     internal const int ButtonCount = 3;
+    internal static readonly int gamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     internal readonly bool[] keysHeld = new bool[keyCount];
     internal readonly bool[] keysPressed = new bool[keyCount];
@@ -20,6 +21,7 @@ public sealed class InputSnapshot
     internal readonly bool[] buttonsReleased = new bool[ButtonCount];
     internal readonly List<char> text = [];
     internal readonly List<(int Id, Vector2 Position)> touches = [];
+    internal readonly float[] gamepadAxes = new float[gamepadAxisCount];
 
     public Vector2 MousePosition { get; set; }
 
@@ -29,6 +31,13 @@ public sealed class InputSnapshot
     public void SetKey(KeyCode key, bool held) => Set(keysHeld, keysPressed, keysReleased, (int)key, held);
 
     public void SetMouseButton(MouseButton button, bool held) => Set(buttonsHeld, buttonsPressed, buttonsReleased, (int)button, held);
+
+    /// <summary>Where a gamepad axis stands now, held within −1 to 1 (0 when no gamepad is connected, or not finite).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis < (uint)gamepadAxes.Length)
+            gamepadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
 
     /// <summary>
     /// Appends typed characters in the order typed. Backspace is written as '\b' and Enter as '\n', once per

@@ -93,3 +93,12 @@ public enum TouchPhase
 
 /// <summary>One finger on the screen this frame, in screen pixels (origin top-left, y down).</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>The axes of the first gamepad, each from −1 to 1: x to the right, y up (a stick pushed away from the player reads +1).</summary>
+public enum GamepadAxis
+{
+    LeftStickX,
+    LeftStickY,
+    RightStickX,
+    RightStickY,
+}

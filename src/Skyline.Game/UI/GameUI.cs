@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Game.Flow;
 
 namespace Skyline.Game.UI;
 
@@ -11,6 +12,22 @@ public sealed class GameUI : Behaviour
 
     /// <summary>How to steer; shown by the first press of play for players with at most four levels completed.</summary>
     public GameObject? tutorialPanel;
+
+    /// <summary>The HUD's label of the coins collected in this attempt.</summary>
+    public Text? coinsCollectedText;
+
+    /// <summary>Shows the coins collected so far with a pop of the label from three times its size.</summary>
+    public void UpdateCoinsCollected()
+    {
+        if (coinsCollectedText is not { } label)
+            return;
+        var node = label.Transform;
+        Host.Tweens.Complete(node);
+        var scale = node.LocalScale;
+        node.LocalScale = scale * 3f;
+        node.TweenScale(scale, 0.3f);
+        label.Value = SaveDataManager.SaveData.coinsCollectedInLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     protected override void Awake() => Instance = this;
 

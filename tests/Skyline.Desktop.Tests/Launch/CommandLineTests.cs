@@ -16,7 +16,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en");
+            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en");
 
         Assert.Equal(
             new LaunchOptions
@@ -31,6 +31,7 @@ public class CommandLineTests
                 Seed = 42,
                 Showcase = true,
                 Autoplay = true,
+                Level = 6,
                 Channel = "oppo",
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
@@ -57,6 +58,10 @@ public class CommandLineTests
     [InlineData("--frames -3", "--frames must be a whole number of at least 1")]
     [InlineData("--frames ten", "--frames must be a whole number of at least 1")]
     [InlineData("--seed x", "--seed")]
+    [InlineData("--level 3", "--level plays a level by the autopilot; it needs --autoplay")]
+    [InlineData("--autoplay --level 0", "--level must be a level's build index from 1 to 24")]
+    [InlineData("--autoplay --level 25", "--level must be a level's build index from 1 to 24")]
+    [InlineData("--autoplay --level two", "--level must be a level's build index")]
     [InlineData("--seed abc", "--seed must be a whole number")]
     [InlineData("--seed 1.5", "--seed must be a whole number")]
     [InlineData("--size 1x1", "at least 320x180")]

@@ -79,6 +79,21 @@ public class InputTests
         Assert.Equal(vertical, t.Host.Input.GetAxis("Vertical"));
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(-3f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_gamepad_axis_reads_what_was_fed_held_within_one_from_the_next_frame(float fed, float read)
+    {
+        Feed.SetGamepadAxis(GamepadAxis.LeftStickX, fed);
+        Assert.Equal(0f, t.Host.Input.GetGamepadAxis(GamepadAxis.LeftStickX));
+
+        t.Frame();
+
+        Assert.Equal(read, t.Host.Input.GetGamepadAxis(GamepadAxis.LeftStickX));
+        Assert.Equal(0f, t.Host.Input.GetGamepadAxis(GamepadAxis.LeftStickY));
+    }
+
     [Fact]
     public void An_unknown_axis_reads_zero_and_is_logged_once()
     {

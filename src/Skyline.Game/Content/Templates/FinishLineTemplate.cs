@@ -10,7 +10,7 @@ public sealed class FinishLineTemplate : SceneTemplate
 
     protected override void DeclareFields(TemplateSchema fields) => fields.Float("width", 8f).Float("height", 4f);
 
-    public override void BuildShape(GameObject root) => root.AddComponent<FinishLine>();
+    public override void BuildShape(GameObject root) => root.AddComponent<Finish>();
 
     public override void Configure(GameObject root, TemplateFields fields)
     {
@@ -42,15 +42,5 @@ public sealed class FinishLineTemplate : SceneTemplate
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, height, 0.5f);
         trigger.Center = new Vector3(0f, height * 0.5f, 0f);
-    }
-}
-
-/// <summary>Wins the attempt when the runner enters the finish's trigger.</summary>
-public sealed class FinishLine : Behaviour
-{
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.GetComponentInParent<PlayerController>() is not null)
-            Flow.GameManager.Instance?.Finish(true);
     }
 }

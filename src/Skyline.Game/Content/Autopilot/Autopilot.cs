@@ -1,0 +1,191 @@
+using Skyline.Engine;
+using Skyline.Game.Flow;
+using Skyline.Game.Player;
+using Skyline.Game.Publisher;
+
+namespace Skyline.Game.Content;
+
+/// <summary>
+/// Plays the game as a player would: it presses buttons by name through the pointer, and while an attempt runs
+/// it drags the pointer so the runner follows the level's route. It reads what a player sees (where the runner
+/// is and looks, which buttons show) and changes the game only through the input feed.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>The route's aim point lies this many seconds of travel ahead, and never nearer than <see cref="MinimumLookahead"/>.</summary>
+    private const float LookaheadSeconds = 0.55f;
+    private const float MinimumLookahead = 5f;
+
+    /// <summary>Share of the remaining view error turned per frame, and the fastest drag a hand makes (screen heights per frame).</summary>
+    private const float Gain = 0.1f;
+    private const float MaximumDrag = 0.06f;
+
+    /// <summary>How far the view leads the aim per degree the velocity lags it, and at most (degrees).</summary>
+    private const float TurnLead = 1.5f;
+    private const float MaximumLead = 50f;
+
+    /// <summary>Buttons a player dismisses: the platform's overlays and the game's own prompts, most urgent first.</summary>
+    private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName];
+    private static readonly string[] starts = ["Tutorial Play", "Play"];
+    private static readonly string[] followUps = ["Continue", "Retry"];
+
+    private readonly List<Button> buttons = [];
+    private PointerHand? hand;
+    private RouteSteering? steering;
+    private string steeringScene = "";
+    private int? level;
+    private bool once;
+    private bool switched;
+    private float attemptStart;
+    private int attemptLevel;
+
+    /// <summary>Every finished attempt, in order.</summary>
+    public List<AutoplayResult> Results { get; } = [];
+
+    /// <summary>Called once per finished attempt.</summary>
+    public Action<AutoplayResult>? Finished { get; set; }
+
+    /// <summary>After a single-level run: 0 for a win, 3 for a loss; null while it plays.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>
+    /// Starts the autopilot on a booted game. With <paramref name="buildIndex"/>, the scene at that build index is
+    /// played once instead of the saved level, and the application quits after its result.
+    /// </summary>
+    public static Autopilot Start(EngineHost host, int? buildIndex = null, Action<AutoplayResult>? finished = null)
+    {
+        var holder = host.CreateObject("Autopilot");
+        host.Scenes.DontDestroyOnLoad(holder);
+        var pilot = holder.AddComponent<Autopilot>();
+        pilot.level = buildIndex;
+        pilot.once = buildIndex is not null;
+        pilot.Finished = finished;
+        return pilot;
+    }
+
+    protected override void Awake()
+    {
+        hand = new PointerHand(Host);
+        GameEvents.OnStart += OnAttemptStart;
+        GameEvents.OnResults += OnAttemptResult;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEvents.OnStart -= OnAttemptStart;
+        GameEvents.OnResults -= OnAttemptResult;
+    }
+
+    protected override void LateUpdate()
+    {
+        var pointer = hand!;
+        if (pointer.Busy)
+        {
+            pointer.Advance(null);
+            return;
+        }
+        if (ExitCode is not null)
+            return;
+        var scene = Host.Scenes.ActiveScene;
+        if (GameManager.Instance is null || scene.BuildIndex <= 0)
+        {
+            pointer.Advance(null);
+            return;
+        }
+        if (level is { } wanted && !switched)
+        {
+            // The start-up chain has reached the saved level: play the asked-for scene instead.
+            switched = true;
+            if (scene.BuildIndex != wanted)
+            {
+                Channel.GameCtrl.inst.LoadSceneFormat(wanted);
+                pointer.Advance(null);
+                return;
+            }
+        }
+        if (GameManager.gameState == GameState.Running && PlayerController.Instance is { isDead: false } runner)
+        {
+            pointer.Advance(Steer(runner, scene.Name));
+            return;
+        }
+        pointer.Advance(null);
+        if ((FindButton(dismissals) ?? FindButton(starts) ?? (once ? null : FindButton(followUps))) is { } button)
+            pointer.Click(button.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+    }
+
+    /// <summary>This frame's drag (pixels, y down) that turns the view toward the route's aim point and keeps it level.</summary>
+    private Vector2 Steer(PlayerController runner, string sceneName)
+    {
+        if (steering is null || steeringScene != sceneName)
+        {
+            steering = new RouteSteering(GameContent.Current?.LevelOf(sceneName)?.Route ?? []);
+            steeringScene = sceneName;
+        }
+        var position = runner.Transform.Position;
+        var speed = new Vector3(runner.velocity.x, 0f, runner.velocity.z).Magnitude;
+        var aim = steering.Aim(position, MathF.Max(MinimumLookahead, speed * LookaheadSeconds));
+        var view = runner.cameraController ? runner.cameraController!.Transform.Forward : runner.Transform.Forward;
+        var viewHeading = MathF.Atan2(view.x, view.z) * Mathf.Rad2Deg;
+        var aimHeading = MathF.Atan2(aim.x - position.x, aim.z - position.z) * Mathf.Rad2Deg;
+        // The runner's path bends only as fast as its acceleration turns its velocity: look past the aim by
+        // as much as the velocity still points away from it, as a player leans into a turn.
+        var wanted = aimHeading;
+        if (speed > 1f)
+        {
+            var lag = Mathf.DeltaAngle(MathF.Atan2(runner.velocity.x, runner.velocity.z) * Mathf.Rad2Deg, aimHeading);
+            wanted += Mathf.Clamp(lag * TurnLead, -MaximumLead, MaximumLead);
+        }
+        var yawError = Mathf.DeltaAngle(viewHeading, wanted);
+        var pitch = MathF.Asin(Mathf.Clamp(-view.y, -1f, 1f)) * Mathf.Rad2Deg;
+        var height = Host.Screen.Height;
+        var perDegree = height / MathF.Max(GameSettings.Sensitivity, 1e-3f);
+        var limit = MaximumDrag * height;
+        // Looking down (positive pitch) needs a drag up the screen, which is toward smaller y.
+        return new Vector2(
+            Mathf.Clamp(yawError * Gain * perDegree, -limit, limit),
+            Mathf.Clamp(-pitch * Gain * perDegree, -limit, limit));
+    }
+
+    private Button? FindButton(string[] names)
+    {
+        Host.FindObjectsOfType(buttons);
+        foreach (var name in names)
+        {
+            foreach (var button in buttons)
+            {
+                if (button.GameObject.Name == name && button.Interactable && Clickable(button.GameObject))
+                    return button;
+            }
+        }
+        return null;
+    }
+
+    private static bool Clickable(GameObject gameObject)
+    {
+        if (!gameObject.ActiveInHierarchy)
+            return false;
+        for (var node = gameObject.Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<CanvasGroup>() is { } group && (!group.Interactable || !group.BlocksRaycasts || group.Alpha <= 0f))
+                return false;
+        }
+        return true;
+    }
+
+    private void OnAttemptStart()
+    {
+        attemptStart = Time.ElapsedTime;
+        attemptLevel = SaveDataManager.SaveData.levelsCompleted + 1;
+    }
+
+    private void OnAttemptResult(bool win)
+    {
+        var result = new AutoplayResult(attemptLevel, Host.Scenes.ActiveScene.Name, win, Time.ElapsedTime - attemptStart, SaveDataManager.SaveData.coinsCollectedInLevel);
+        Results.Add(result);
+        Finished?.Invoke(result);
+        if (!once)
+            return;
+        ExitCode = win ? 0 : 3;
+        Host.Application.Quit();
+    }
+}

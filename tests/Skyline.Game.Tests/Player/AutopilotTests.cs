@@ -1,0 +1,131 @@
+using System.Text.Json.Nodes;
+using Skyline.Engine;
+using Skyline.Game.Content;
+using Skyline.Game.Flow;
+using Skyline.Game.Player;
+using Skyline.Game.Tests.Harness;
+
+namespace Skyline.Game.Tests.Player;
+
+/// <summary>
+/// The autopilot on a booted game whose first level is a small fixture: a wide roof, a narrow finish off to one
+/// side, and a route that bends to it. Coins and the ground below are placed by the test once the level shows.
+/// </summary>
+public class AutopilotTests
+{
+    private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Player", "Fixtures", "zigzag-level.json");
+
+    /// <param name="buildIndex">Where the fixture goes; for any other than the first level, the autopilot is told to play it once.</param>
+    private static async Task<(BootedGame Game, Autopilot Pilot)> Boot(Func<string, string>? changeLevel = null, int buildIndex = 1)
+    {
+        var assets = BootedGame.CopyOfAssets();
+        var text = File.ReadAllText(Fixture);
+        File.WriteAllText(Path.Combine(assets, "Scenes", BuildList.SceneNames[buildIndex] + ".json"), changeLevel?.Invoke(text) ?? text);
+        var game = new BootedGame(assetsPath: assets);
+        await game.ToFirstLevel();
+        var pilot = Autopilot.Start(game.Host, buildIndex == 1 ? null : buildIndex);
+        if (buildIndex != 1)
+            Assert.True(game.StepUntil(() => game.Scene.BuildIndex == buildIndex, 30));
+        game.Step();
+        var host = game.Host;
+        foreach (var (x, z) in new[] { (0f, 30f), (4f, 50f), (8f, 90f) })
+            Volume<Coin>(host, new Vector3(x, 1f, z), new Vector3(1.5f, 1.5f, 1f));
+        Volume<DeathZone>(host, new Vector3(0f, -45f, 60f), new Vector3(300f, 2f, 400f));
+        return (game, pilot);
+    }
+
+    private static string WrongRoute(string text)
+    {
+        var level = JsonNode.Parse(text)!;
+        level["level"]!["route"] = new JsonArray(
+            new JsonObject { ["position"] = new JsonArray(0, 0, 0) },
+            new JsonObject { ["position"] = new JsonArray(-40, 0, 40) });
+        return level.ToJsonString();
+    }
+
+    private static void Volume<T>(EngineHost host, Vector3 at, Vector3 size)
+        where T : Behaviour, new()
+    {
+        var volume = host.CreateObject(typeof(T).Name);
+        volume.Transform.Position = at;
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        volume.AddComponent<T>();
+    }
+
+    [Fact]
+    public async Task The_autopilot_presses_play_follows_the_bending_route_collects_the_coins_and_wins()
+    {
+        var (game, pilot) = await Boot();
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+
+        var result = Assert.Single(pilot.Results);
+        Assert.True(result.Win, $"{result.Line} at {PlayerController.Instance!.Transform.Position}");
+        Assert.Equal(300, result.Coins);
+        Assert.InRange(result.Time, 4f, 14f);
+        Assert.Matches("^autoplay: level=1 scene=\"Level Pavo 1\" result=win time=[0-9]+\\.[0-9]{2} coins=300$", result.Line);
+    }
+
+    [Fact]
+    public async Task The_same_level_played_twice_gives_the_same_attempt_bit_for_bit()
+    {
+        async Task<string> Play()
+        {
+            var (game, pilot) = await Boot();
+            using var _ = game;
+            Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+            var p = PlayerController.Instance!.Transform.Position;
+            return $"{pilot.Results[0].Line} {BitConverter.SingleToInt32Bits(pilot.Results[0].Time)} {BitConverter.SingleToInt32Bits(p.x)} {BitConverter.SingleToInt32Bits(p.y)} {BitConverter.SingleToInt32Bits(p.z)}";
+        }
+
+        Assert.Equal(await Play(), await Play());
+    }
+
+    [Fact]
+    public async Task A_running_attempt_allocates_nothing_frame_after_frame()
+    {
+        var (game, pilot) = await Boot();
+        using var __ = game;
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
+        game.Step(30);
+
+        // Up the first stretch of roof, before the first coin: the runner, its camera and animation, the physics, the autopilot's drags.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(90);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(PlayerController.Instance!.Transform.Position.z, 5f, 28f);
+    }
+
+    [Fact]
+    public async Task A_route_that_leads_off_the_roof_loses_by_the_ground_below()
+    {
+        var (game, pilot) = await Boot(WrongRoute);
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+
+        Assert.False(Assert.Single(pilot.Results).Win);
+        Assert.Null(pilot.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public async Task Told_to_play_one_scene_it_plays_that_scene_instead_of_the_saved_level_once_and_quits_with_its_result(bool wrongRoute, int exitCode)
+    {
+        var (game, pilot) = await Boot(wrongRoute ? WrongRoute : null, buildIndex: 4);
+        using var _ = game;
+
+        Assert.True(game.StepUntil(() => game.Host.Application.QuitRequested, 60 * 40));
+        game.Step(120);
+
+        var result = Assert.Single(pilot.Results);
+        Assert.Equal(BuildList.SceneNames[4], result.Scene);
+        Assert.Equal(exitCode, pilot.ExitCode);
+    }
+}
