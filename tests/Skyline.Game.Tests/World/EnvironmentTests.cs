@@ -158,13 +158,13 @@ public sealed class EnvironmentTests : IDisposable
     public void A_position_follower_without_a_target_takes_the_runner_head_top_and_a_new_one_after_a_skin_change()
     {
         var runner = game.Host.CreateObject("Runner");
-        runner.AddComponent<Player.PlayerController>();
+        runner.AddComponent<Skyline.Game.Player.PlayerController>();
         Transform Model(float headHeight)
         {
             var model = game.Host.CreateObject("Model", runner.Transform);
             var head = game.Host.CreateObject("Head top", model.Transform).Transform;
             head.LocalPosition = new Vector3(0f, headHeight, 0f);
-            model.AddComponent<Player.SkinAttributes>().headTop = head;
+            model.AddComponent<Skyline.Game.Player.SkinAttributes>().headTop = head;
             return model.Transform;
         }
 
@@ -209,7 +209,7 @@ public sealed class EnvironmentTests : IDisposable
     {
         game.FrameDelta = 0.25f;
         var runner = game.Host.CreateObject("Runner");
-        runner.AddComponent<Player.PlayerController>();
+        runner.AddComponent<Skyline.Game.Player.PlayerController>();
         var mover = runner.AddComponent<Probe>();
         mover.OnUpdate = () => runner.Transform.Position += new Vector3(0f, 0f, 2f);
         var ahead = game.Host.CreateObject("Ahead").AddComponent<FollowPlayerWithOffset>();
