@@ -1,3 +1,5 @@
+using Skyline.Game.Channel;
+
 namespace Skyline.Desktop;
 
 /// <summary>What the command line asked for, parsed and checked.</summary>
@@ -63,4 +65,16 @@ public sealed record LaunchOptions
 
     /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Draw this level's map to its file and quit (the file is also <see cref="Screenshot"/>); null to play.</summary>
+    public LevelMapRequest? LevelMap { get; init; }
+
+    /// <summary>Outline the course elements' trigger volumes over the game.</summary>
+    public bool ShowTriggers { get; init; }
+
+    /// <summary>Play every level headless by the autopilot, print the table and quit.</summary>
+    public bool LevelTable { get; init; }
+
+    /// <summary>How the render quality is chosen: measured on this device (auto), or fixed high or low.</summary>
+    public QualityChoice Quality { get; init; }
 }
