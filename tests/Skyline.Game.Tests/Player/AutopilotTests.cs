@@ -112,6 +112,18 @@ public class AutopilotTests
     }
 
     [Fact]
+    public async Task On_a_first_launch_it_answers_the_consent_panel_as_a_player_and_starts_the_run()
+    {
+        using var game = new BootedGame(consented: false);
+        await game.ToFirstLevel();
+        Autopilot.Start(game.Host);
+
+        // The panel asks a few seconds in, during the first run; the autopilot answers it there.
+        Assert.True(game.StepUntil(() => game.Host.Settings.GetInt(Skyline.Game.Publisher.GDPRPanel.consentKey, 0) == 1, 60 * 20));
+        Assert.Equal(GameState.Running, GameManager.gameState);
+    }
+
+    [Fact]
     public async Task A_running_attempt_allocates_nothing_frame_after_frame()
     {
         var (game, pilot) = await Boot();

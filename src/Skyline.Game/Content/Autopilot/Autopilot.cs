@@ -24,13 +24,13 @@ public sealed class Autopilot : Behaviour
     private const float TurnLead = 1.5f;
     private const float MaximumLead = 50f;
 
-    /// <summary>Buttons a player dismisses: the platform's overlays and the game's own prompts, most urgent first.</summary>
-    private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName];
+    /// <summary>Buttons a player dismisses: the platform's overlays and the game's own prompts (the consent panel answered as it stands), most urgent first.</summary>
+    private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName, GDPRPopupTemplate.ConfirmName];
     private static readonly string[] starts = ["Tutorial Play", "Play"];
     private static readonly string[] followUps = ["Continue", "Retry"];
 
-    /// <summary>What a player closes during a run: a tutorial hint, some of which slow or stop time until closed.</summary>
-    private static readonly string[] hints = ["Hint Close"];
+    /// <summary>What a player closes during a run: a tutorial hint (some slow or stop time until closed) and the consent panel, answered as it stands.</summary>
+    private static readonly string[] hints = ["Hint Close", GDPRPopupTemplate.ConfirmName];
 
     /// <summary>How often (in frames) the running autopilot looks for a hint to close.</summary>
     private const int HintCheckFrames = 15;
