@@ -147,6 +147,12 @@ internal sealed class MoverSolver
             else
             {
                 var approach = -JVector.Dot(heading, normal);
+                if (approach <= 0f && distance <= 0f)
+                {
+                    // Resting flush against a surface it moves along or away from: out to the skin gap, then sweep again.
+                    position += normal * skin;
+                    continue;
+                }
                 var travel = Math.Clamp(distance - (skin / MathF.Max(approach, MinApproach)), 0f, length);
                 position += heading * travel;
                 left = remaining - (heading * travel);

@@ -21,6 +21,33 @@ public class MoverGroundTests
         }
     }
 
+    /// <summary>A level file may put a runner's feet exactly on a roof, or a mover may come to rest flush against a wall.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Placed_flush_on_the_floor_or_against_a_wall_it_still_moves_along_it(bool againstWall)
+    {
+        var scene = new PhysicsScene();
+        scene.Box(new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        if (againstWall)
+            scene.Box(new Vector3(-0.85f, 5f, 0f), new Vector3(1f, 10f, 40f), name: "Wall");
+        // A runner's capsule: its object at the feet, the capsule above it; the bottom on the floor's top face and,
+        // beside the wall, its side on the wall's face too.
+        var driver = scene.Mover(new Vector3(againstWall ? 0f : 3f, 0f, 0f));
+        var mover = driver.Mover;
+        mover.Height = 1.8f;
+        mover.Radius = 0.35f;
+        mover.Center = new Vector3(0f, 0.9f, 0f);
+        driver.Gravity = -20f;
+        driver.Velocity = new Vector3(0.5f, -0.5f, 4f);
+
+        scene.Run(20);
+
+        Assert.Equal(4f * 20f * scene.StepLength, driver.Position.z, 2);
+        Assert.True(mover.IsGrounded);
+        Assert.InRange(driver.Position.y, 0f, mover.SkinWidth + 1e-3f);
+    }
+
     [Fact]
     public void Walking_off_the_edge_clears_grounded_in_the_step_it_leaves()
     {
