@@ -41,6 +41,8 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var levelMap = LevelMapOption.Create();
+        var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
         var lang = new Option<string?>("--lang")
         {
             Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
@@ -50,8 +52,9 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers,
         };
+        root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
         {
             if (result.GetResult(level) is not null && !result.GetValue(autoplay))
@@ -89,7 +92,7 @@ public static class CommandLine
                 DataDir = parsed.GetValue(dataDir),
                 Headless = parsed.GetValue(headless),
                 Frames = parsed.GetValue(frames),
-                Screenshot = parsed.GetValue(screenshot),
+                Screenshot = parsed.GetValue(levelMap)?.File ?? parsed.GetValue(screenshot),
                 Seed = parsed.GetValue(seed),
                 Showcase = parsed.GetValue(showcase),
                 Autoplay = parsed.GetValue(autoplay),
@@ -98,6 +101,8 @@ public static class CommandLine
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
                 Language = parsed.GetValue(lang),
+                LevelMap = parsed.GetValue(levelMap),
+                ShowTriggers = parsed.GetValue(showTriggers),
             },
             0,
             null);

@@ -63,4 +63,10 @@ public sealed record LaunchOptions
 
     /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Draw this level's map to its file and quit (the file is also <see cref="Screenshot"/>); null to play.</summary>
+    public LevelMapRequest? LevelMap { get; init; }
+
+    /// <summary>Outline the course elements' trigger volumes over the game.</summary>
+    public bool ShowTriggers { get; init; }
 }

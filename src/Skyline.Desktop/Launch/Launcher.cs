@@ -45,6 +45,8 @@ public static class Launcher
             var autoplay = AutoplayConsole.Attach(host, options);
             if (window is null)
                 RunHeadless(host, options, quit);
+            else if (options.LevelMap is { } map)
+                LevelMap.Run(window, map.BuildIndex, map.File, quit);
             else
                 RunWindow(window, options, quit);
             host.NotifyQuit();
@@ -150,6 +152,8 @@ public static class Launcher
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
             Skyline.Game.Content.GameBoot.Start(host);
+        if (options.ShowTriggers)
+            TriggerOverlay.Attach(host);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

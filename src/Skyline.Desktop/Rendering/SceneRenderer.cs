@@ -75,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawOpaque();
         DrawTransparent();
         worldTexts.Draw(host, camera);
+        DrawDebugLines(host.Rendering.Debug.Lines);
         Raylib.EndMode3D();
         ForgetIdleBatches();
     }
@@ -97,7 +98,8 @@ internal sealed class SceneRenderer : IDisposable
             RaylibSpace.Direction(rotation * EngineVector3.Right),
             RaylibSpace.Direction(rotation * EngineVector3.Up),
             RaylibSpace.Direction(rotation * EngineVector3.Forward),
-            MathF.Tan(camera.ViewFieldOfView * 0.5f * Mathf.Deg2Rad),
+            // A parallel view looks one way at every pixel, so it sees the sky's colour in that direction.
+            camera.Orthographic ? 0f : MathF.Tan(camera.ViewFieldOfView * 0.5f * Mathf.Deg2Rad),
             aspect);
     }
 
@@ -109,11 +111,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.ViewFieldOfView * Mathf.Deg2Rad, view.Aspect, camera.NearClipPlane, camera.FarClipPlane));
+        Rlgl.MultMatrixf(Projection(camera, view.Aspect));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(position, position + view.Forward, view.Up));
         Rlgl.EnableDepthTest();
+    }
+
+    private static Matrix4x4 Projection(Camera camera, float aspect)
+    {
+        if (!camera.Orthographic)
+            return Raymath.MatrixPerspective(camera.ViewFieldOfView * Mathf.Deg2Rad, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var halfHeight = camera.OrthographicSize;
+        var halfWidth = halfHeight * aspect;
+        return Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, camera.NearClipPlane, camera.FarClipPlane);
     }
 
     /// <summary>
@@ -178,6 +189,12 @@ internal sealed class SceneRenderer : IDisposable
         flat = flat.SqrMagnitude > 1e-4f ? flat.Normalized : EngineVector3.Forward;
         var centre = camera.Transform.Position + (flat * (distance * 0.4f));
         var halfSize = distance * 0.6f;
+        if (camera.Orthographic)
+        {
+            // A parallel view (a map) is shadowed all over: the box covers its whole width, centred halfway down its depth.
+            centre = camera.Transform.Position + (forward * ((camera.NearClipPlane + camera.FarClipPlane) * 0.5f));
+            halfSize = camera.OrthographicSize * MathF.Max(1f, camera.Aspect);
+        }
         lighting.ShadowSize = size;
         lighting.ShadowCentre = RaylibSpace.Point(centre);
         lighting.ShadowHalfSize = halfSize;
@@ -379,6 +396,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         lit.SetUnlit(false);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The tools' outlines, over everything drawn so far.</summary>
+    private static void DrawDebugLines(ReadOnlySpan<DebugLine> lines)
+    {
+        if (lines.Length == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (ref readonly var line in lines)
+            Raylib.DrawLine3D(RaylibSpace.Point(line.From), RaylibSpace.Point(line.To), ColorConvert.ToRaylib(line.Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>Every live copy of a burst, each matrix carrying the copy's fade.</summary>

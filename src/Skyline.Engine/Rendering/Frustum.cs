@@ -13,8 +13,9 @@ public readonly struct Frustum
     private Frustum(Planes planes) => this.planes = planes;
 
     /// <summary>What a camera sees on its screen, with its drawn field of view and clip planes.</summary>
-    public static Frustum Of(Camera camera) =>
-        Perspective(camera.Transform.Position, camera.Transform.Rotation, camera.ViewFieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
+    public static Frustum Of(Camera camera) => camera.Orthographic
+        ? Orthographic(camera.Transform.Position, camera.Transform.Rotation, camera.OrthographicSize * camera.Aspect, camera.OrthographicSize, camera.NearClipPlane, camera.FarClipPlane)
+        : Perspective(camera.Transform.Position, camera.Transform.Rotation, camera.ViewFieldOfView, camera.Aspect, camera.NearClipPlane, camera.FarClipPlane);
 
     /// <summary>A view from a point along its rotation's forward axis, with a vertical field of view in degrees.</summary>
     public static Frustum Perspective(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)

@@ -37,6 +37,9 @@ public sealed class Rendering
 
     public QualitySettings Quality { get; }
 
+    /// <summary>This frame's debug outlines, drawn over the scene.</summary>
+    public DebugLines Debug { get; } = new();
+
     /// <summary>The white opaque material of primitives and of empty material slots.</summary>
     public Material DefaultMaterial { get; } = new("Default");
 
@@ -127,7 +130,11 @@ public sealed class Rendering
     internal void Remove(WorldText text) => worldTexts.Remove(text);
 
     /// <summary>Called once the frame is drawn.</summary>
-    internal void EndFrame() => immediateDraws.Clear();
+    internal void EndFrame()
+    {
+        immediateDraws.Clear();
+        Debug.Clear();
+    }
 
     private static Texture DecodeTexture(string name, byte[] bytes) =>
         Texture.TryDecode(bytes, name, out var texture, out var error) ? texture : throw new InvalidDataException(error);

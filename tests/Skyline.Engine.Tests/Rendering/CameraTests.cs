@@ -112,6 +112,51 @@ public class CameraTests
             Assert.Equal(width, camera.WorldToScreenPoint(new Vector3(reach, 0f, 10f)).x, 1);
     }
 
+    [Theory]
+    // A top-down view from 100 m up, 50 m from the middle to the top edge of a 200 × 100 screen (so 100 m to the
+    // side edges): screen x = world x + 100, screen y = 50 − world z, at any height.
+    [InlineData(0f, 0f, 0f, 100f, 50f, 100f)]
+    [InlineData(0f, 60f, 0f, 100f, 50f, 40f)]
+    [InlineData(100f, 0f, 50f, 200f, 0f, 100f)]
+    [InlineData(-100f, -30f, -50f, 0f, 100f, 130f)]
+    [InlineData(25f, 90f, -10f, 125f, 60f, 10f)]
+    public void An_orthographic_view_maps_every_height_to_the_same_screen_point(float worldX, float worldY, float worldZ, float screenX, float screenY, float depth)
+    {
+        var camera = TopDown(50f, 200, 100);
+
+        var screen = camera.WorldToScreenPoint(new Vector3(worldX, worldY, worldZ));
+        var world = camera.ScreenToWorldPoint(new Vector3(screenX, screenY, depth));
+        var ray = camera.ScreenPointToRay(new Vector3(screenX, screenY, 0f));
+
+        AssertClose(new Vector3(screenX, screenY, depth), screen, 1e-3f);
+        AssertClose(new Vector3(worldX, worldY, worldZ), world, 1e-3f);
+        AssertClose(Vector3.Down, ray.Direction, 1e-5f);
+        AssertClose(new Vector3(worldX, 100f - camera.NearClipPlane, worldZ), ray.Origin, 1e-3f);
+    }
+
+    [Theory]
+    // The view is 100 m across and 50 m deep on screen; its frustum is a box from the near to the far plane.
+    [InlineData(99f, -500f, 0f, true)]
+    [InlineData(-99f, 90f, 49f, true)]
+    [InlineData(101f, 0f, 0f, false)]
+    [InlineData(0f, 0f, -51f, false)]
+    [InlineData(0f, 100.1f, 0f, false)]
+    public void An_orthographic_camera_sees_a_box_as_wide_at_every_depth(float x, float y, float z, bool seen)
+    {
+        var camera = TopDown(50f, 200, 100);
+        camera.FarClipPlane = 1000f;
+
+        Assert.Equal(seen, Frustum.Of(camera).Contains(new Vector3(x, y, z)));
+    }
+
+    private Camera TopDown(float size, int width, int height)
+    {
+        var camera = MakeCamera(new Vector3(0f, 100f, 0f), new Vector3(90f, 0f, 0f), 60f, width, height);
+        camera.Orthographic = true;
+        camera.OrthographicSize = size;
+        return camera;
+    }
+
     private Camera MakeCamera(Vector3 position, Vector3 euler, float fov, int width, int height)
     {
         host.Screen.SetSize(width, height);

@@ -1,0 +1,333 @@
+using System.Globalization;
+using System.Numerics;
+using Skyline.Engine;
+using Skyline.Game.Content;
+using Skyline.Game.Player;
+using Color = Skyline.Engine.Color;
+using Quaternion = Skyline.Engine.Quaternion;
+using Vector2 = Skyline.Engine.Vector2;
+using Vector3 = Skyline.Engine.Vector3;
+
+namespace Skyline.Desktop;
+
+/// <summary>
+/// A level seen from straight above: an orthographic camera framed on the course (start on the left, finish on the
+/// right), the game's own cameras, fog and panels put away, and over the roofs each element's trigger volume filled
+/// and outlined in its kind's colour, the ziplines' ropes, the autopilot's route, the start and the finish; then the
+/// UI's labels: the level's name and figures, the start and finish, a scale bar and a legend.
+/// </summary>
+internal sealed class LevelMapView
+{
+    /// <summary>Canvas units kept free above and below the map for the labels, and at the sides.</summary>
+    private const float TopBand = 100f;
+    private const float BottomBand = 92f;
+    private const float SideBand = 40f;
+
+    /// <summary>How far above the highest point of the course the camera looks down from.</summary>
+    private const float CameraRise = 40f;
+
+    /// <summary>Metres of roof kept around the course.</summary>
+    private const float Margin = 6f;
+
+    private static readonly Color routeColor = new(1f, 1f, 1f, 0.95f);
+    private static readonly Color startColor = Color.FromBytes(0xFF, 0xFF, 0xFF);
+
+    private readonly EngineHost host;
+    private readonly Camera camera;
+    private readonly Canvas canvas;
+    private readonly IReadOnlyList<RoutePoint> route;
+    private readonly List<CourseElement> elements;
+    private readonly Vector3 start;
+    private readonly float overlayHeight;
+    private readonly float metresPerPixel;
+    private readonly Dictionary<Color, Material> materials = [];
+    private readonly List<Canvas> canvases = [];
+
+    private LevelMapView(EngineHost host, Camera camera, Canvas canvas, IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, float overlayHeight, float metresPerPixel)
+    {
+        this.host = host;
+        this.camera = camera;
+        this.canvas = canvas;
+        this.route = route;
+        this.elements = elements;
+        this.start = start;
+        this.overlayHeight = overlayHeight;
+        this.metresPerPixel = metresPerPixel;
+    }
+
+    public static LevelMapView Compose(EngineHost host, Scene scene)
+    {
+        var level = GameContent.Current?.LevelOf(scene.Name);
+        var route = level?.Route ?? [];
+        var elements = CourseElements.InScenes(host).FindAll(static e => e.Kind != CourseElementKind.DeathZone);
+        var start = PlayerController.Instance is { } runner ? runner.Transform.Position : route.Count > 0 ? route[0].Position : Vector3.Zero;
+        var finish = Finish.Instance is { } line ? line.Transform.Position : route.Count > 0 ? route[^1].Position : start + Vector3.Forward;
+
+        foreach (var other in host.Rendering.Cameras.ToArray())
+            other.Enabled = false;
+
+        // The course runs left to right: screen right is the flat way from start to finish, screen up its left.
+        var heading = Flat(finish - start);
+        heading = heading.SqrMagnitude > 1e-4f ? heading.Normalized : Vector3.Forward;
+        var up = Quaternion.Euler(0f, -90f, 0f) * heading;
+        var points = CoursePoints(route, elements, start, finish);
+        var (minRight, maxRight, minUp, maxUp, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var point in points)
+        {
+            var right = Vector3.Dot(point, heading);
+            var along = Vector3.Dot(point, up);
+            (minRight, maxRight) = (MathF.Min(minRight, right), MathF.Max(maxRight, right));
+            (minUp, maxUp) = (MathF.Min(minUp, along), MathF.Max(maxUp, along));
+            top = MathF.Max(top, point.y);
+        }
+
+        var holder = host.CreateObject("Level Map View");
+        var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
+        var screen = host.Screen.Size;
+        var scale = mapCanvas.ScaleFor(screen);
+        var freeWidth = screen.x - (2f * SideBand * scale);
+        var freeHeight = screen.y - ((TopBand + BottomBand) * scale);
+        var metresPerPixel = MathF.Max((maxRight - minRight + (2f * Margin)) / freeWidth, (maxUp - minUp + (2f * Margin)) / freeHeight);
+        // The free band's middle sits this many pixels below the screen's.
+        var shift = (TopBand - BottomBand) * 0.5f * scale * metresPerPixel;
+        var middle = (heading * ((minRight + maxRight) * 0.5f)) + (up * (((minUp + maxUp) * 0.5f) + shift));
+
+        var eye = host.CreateObject("Level Map Camera");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.SetPositionAndRotation(new Vector3(middle.x, top + CameraRise, middle.z), Quaternion.LookRotation(Vector3.Down, up));
+        var view = eye.AddComponent<Camera>();
+        view.Orthographic = true;
+        view.OrthographicSize = metresPerPixel * screen.y * 0.5f;
+        view.NearClipPlane = 1f;
+        view.FarClipPlane = top + 200f;
+        // Haze grows with the depth below the highest roof, so the course stands out over the city beneath it.
+        var settings = host.Rendering.Settings;
+        (settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance) = (true, FogMode.Linear, CameraRise + 2f, CameraRise + 60f);
+        settings.FogColor = Color.FromBytes(0x1C, 0x27, 0x38);
+
+        var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerPixel);
+        map.Label(scene, level, finish);
+        return map;
+    }
+
+    /// <summary>Queues this frame's overlay; the game's panels stay put away (an overlay may have opened since).</summary>
+    public void Draw()
+    {
+        host.FindObjectsOfType(canvases);
+        foreach (var other in canvases)
+        {
+            if (other != canvas && other.IsRoot)
+                other.Enabled = false;
+        }
+        var debug = host.Rendering.Debug;
+        foreach (var element in elements)
+        {
+            if (!element.Controller)
+                continue;
+            var color = CourseElements.ColorOf(element.Kind);
+            foreach (var collider in element.Controller.GameObject.GetComponentsInChildren<Collider>())
+            {
+                if (collider.IsTrigger)
+                    Fill(collider, element.Kind, color);
+            }
+            if (element.Controller is Zipline { startPoint: { } from, endPoint: { } to })
+                Ribbon(from.Position, to.Position, 4f, color);
+            CourseElements.Outline(debug, element);
+        }
+        for (var i = 1; i < route.Count; i++)
+            Ribbon(route[i - 1].Position, route[i].Position, 5f, routeColor);
+        foreach (var point in route)
+            Disc(point.Position, 5f * metresPerPixel, routeColor);
+        Disc(start, 11f * metresPerPixel, Color.FromBytes(0x20, 0x26, 0x30));
+        Disc(start, 8f * metresPerPixel, startColor);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+
+    private static System.Numerics.Vector3 Numerics(Vector3 v) => new(v.x, v.y, v.z);
+
+    private static Matrix4x4 Turn(Quaternion q) => Matrix4x4.CreateFromQuaternion(new System.Numerics.Quaternion(q.x, q.y, q.z, q.w));
+
+    private static List<Vector3> CoursePoints(IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, Vector3 finish)
+    {
+        var points = new List<Vector3> { start, finish };
+        foreach (var point in route)
+            points.Add(point.Position);
+        foreach (var element in elements)
+        {
+            foreach (var collider in element.Controller.GameObject.GetComponentsInChildren<Collider>())
+            {
+                if (!collider.IsTrigger)
+                    continue;
+                var centre = collider.Transform.TransformPoint(collider.Center);
+                var reach = Reach(collider);
+                points.Add(centre + new Vector3(reach, 0f, reach));
+                points.Add(centre - new Vector3(reach, 0f, reach));
+            }
+        }
+        return points;
+    }
+
+    /// <summary>How far a collider's volume reaches from its centre at most.</summary>
+    private static float Reach(Collider collider)
+    {
+        var scale = collider.Transform.LossyScale;
+        var largest = MathF.Max(MathF.Abs(scale.x), MathF.Max(MathF.Abs(scale.y), MathF.Abs(scale.z)));
+        return collider switch
+        {
+            BoxCollider box => box.Size.Magnitude * 0.5f * largest,
+            SphereCollider sphere => sphere.Radius * largest,
+            CapsuleCollider capsule => MathF.Max(capsule.Radius, capsule.Height * 0.5f) * largest,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>A volume's footprint, flattened onto the overlay's height; coins get a disc a reader can see.</summary>
+    private void Fill(Collider collider, CourseElementKind kind, Color color)
+    {
+        var transform = collider.Transform;
+        var centre = transform.TransformPoint(collider.Center);
+        if (kind == CourseElementKind.Coin)
+        {
+            Disc(centre, MathF.Max(Reach(collider), 6f * metresPerPixel), color);
+            return;
+        }
+        var scale = transform.LossyScale;
+        Matrix4x4 shape;
+        Mesh mesh;
+        switch (collider)
+        {
+            case BoxCollider box:
+                mesh = host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
+                shape = Matrix4x4.CreateScale(Numerics(Vector3.Scale(box.Size, scale))) * Turn(transform.Rotation);
+                break;
+            default:
+                mesh = host.Rendering.GetPrimitiveMesh(PrimitiveType.Sphere);
+                shape = Matrix4x4.CreateScale(Reach(collider) * 2f);
+                break;
+        }
+        var flatten = Matrix4x4.CreateScale(1f, 0.001f, 1f);
+        host.Rendering.DrawMesh(mesh, shape * flatten * Matrix4x4.CreateTranslation(centre.x, overlayHeight, centre.z), Tinted(color, 0.38f));
+    }
+
+    /// <summary>A flat band <paramref name="pixels"/> wide between two points, seen from above.</summary>
+    private void Ribbon(Vector3 from, Vector3 to, float pixels, Color color)
+    {
+        var span = Flat(to - from);
+        if (span.SqrMagnitude < 1e-6f)
+            return;
+        var middle = (from + to) * 0.5f;
+        var matrix = Matrix4x4.CreateScale(pixels * metresPerPixel, 0.01f, span.Magnitude)
+            * Turn(Quaternion.LookRotation(span.Normalized))
+            * Matrix4x4.CreateTranslation(middle.x, overlayHeight + 0.5f, middle.z);
+        host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, Tinted(color, color.a));
+    }
+
+    private void Disc(Vector3 centre, float radius, Color color)
+    {
+        var matrix = Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(centre.x, overlayHeight + 1f, centre.z);
+        host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder), matrix, Tinted(color, color.a));
+    }
+
+    /// <summary>A see-through, self-lit material of a colour: overlays cast no shadow and read the same in sun and shade.</summary>
+    private Material Tinted(Color color, float alpha)
+    {
+        var key = new Color(color.r, color.g, color.b, alpha);
+        if (!materials.TryGetValue(key, out var material))
+        {
+            material = new Material("Map " + key)
+            {
+                Color = key,
+                EmissionColor = new Color(color.r * 0.85f, color.g * 0.85f, color.b * 0.85f),
+                RenderQueue = Material.TransparentQueue,
+            };
+            materials[key] = material;
+        }
+        return material;
+    }
+
+    private void Label(Scene scene, LevelSection? level, Vector3 finish)
+    {
+        var root = canvas.Transform;
+        var coins = elements.Count(static e => e.Kind == CourseElementKind.Coin);
+        var length = level is null ? 0f : LevelAudit.RouteLength(level.Route);
+        var title = UiKit.Panel(root, "Title", UiKit.PanelFill);
+        title.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(24f, 18f), new Vector2(820f, 70f));
+        UiKit.Label(title.Transform, "Name", $"<b>{scene.BuildIndex}</b>   {scene.Name}", 28, Color.White, TextAnchor.UpperLeft)
+            .GetComponent<RectTransform>()!.Stretch(18f, 8f, 18f, 30f);
+        var figures = string.Create(CultureInfo.InvariantCulture, $"route {length:0} m  ·  par {level?.Par ?? 0f:0.0} s  ·  {coins} coins{(level?.Breather == true ? "  ·  breather" : "")}");
+        UiKit.Label(title.Transform, "Figures", figures, 16, UiKit.Accent, TextAnchor.LowerLeft)
+            .GetComponent<RectTransform>()!.Stretch(18f, 40f, 18f, 8f);
+        Marker("Start Label", "START", start);
+        Marker("Finish Label", "FINISH", finish);
+        ScaleBar(root);
+        Legend(root);
+    }
+
+    /// <summary>A small dark tag just above a point of the map.</summary>
+    private void Marker(string name, string text, Vector3 at)
+    {
+        var point = camera.WorldToScreenPoint(at) / canvas.ScaleFor(host.Screen.Size);
+        var tag = UiKit.Panel(canvas.Transform, name, UiKit.PanelFill, 8f);
+        tag.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(point.x, point.y - 16f), new Vector2(86f, 26f));
+        UiKit.Label(tag.Transform, "Text", $"<b>{text}</b>", 15, Color.White);
+    }
+
+    /// <summary>A white bar of a round number of metres, about a sixth of the screen long.</summary>
+    private void ScaleBar(Transform root)
+    {
+        var scale = canvas.ScaleFor(host.Screen.Size);
+        var metresPerUnit = metresPerPixel * scale;
+        var wanted = 1280f / 6f * metresPerUnit;
+        var metres = 1f;
+        foreach (var step in (ReadOnlySpan<float>)[1f, 2f, 5f, 10f, 20f, 25f, 50f, 100f, 200f, 250f, 500f, 1000f])
+        {
+            if (step <= wanted)
+                metres = step;
+        }
+        var units = metres / metresPerUnit;
+        var panel = UiKit.Panel(root, "Scale Bar", UiKit.PanelFill, 12f);
+        panel.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(units + 40f, 58f));
+        var bar = UiKit.Panel(panel.Transform, "Bar", Color.White, 2f);
+        bar.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(units, 6f));
+        foreach (var end in (ReadOnlySpan<float>)[0f, units - 2f])
+        {
+            var tick = UiKit.Panel(panel.Transform, "Tick", Color.White, 1f);
+            tick.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f + end, -10f), new Vector2(2f, 14f));
+        }
+        UiKit.Label(panel.Transform, "Metres", string.Create(CultureInfo.InvariantCulture, $"{metres:0} m"), 16, Color.White, TextAnchor.UpperLeft)
+            .GetComponent<RectTransform>()!.Stretch(20f, 6f, 10f, 24f);
+    }
+
+    /// <summary>One swatch per kind the level holds, then the route and the start.</summary>
+    private void Legend(Transform root)
+    {
+        var entries = new List<(string Name, Color Color)>();
+        foreach (var kind in Enum.GetValues<CourseElementKind>())
+        {
+            if (elements.Exists(e => e.Kind == kind))
+                entries.Add((LegendName(kind), CourseElements.ColorOf(kind)));
+        }
+        entries.Add(("route", routeColor));
+        var panel = UiKit.Panel(root, "Legend", UiKit.PanelFill, 12f);
+        const float entryWidth = 104f;
+        panel.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2((entries.Count * entryWidth) + 16f, 58f));
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (name, color) = entries[i];
+            var swatch = UiKit.Panel(panel.Transform, name + " Swatch", new Color(color.r, color.g, color.b), 5f);
+            swatch.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(14f + (i * entryWidth), 29f), new Vector2(16f, 16f));
+            UiKit.Label(panel.Transform, name, name, 15, Color.White, TextAnchor.MiddleLeft)
+                .GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(36f + (i * entryWidth), 29f), new Vector2(entryWidth - 24f, 24f));
+        }
+    }
+
+    private static string LegendName(CourseElementKind kind) => kind switch
+    {
+        CourseElementKind.JumpPad => "jump pad",
+        CourseElementKind.WallRun => "wall run",
+        CourseElementKind.SlowMotion => "slow-mo",
+        CourseElementKind.ThirdPerson => "3rd person",
+        _ => kind.ToString().ToLowerInvariant(),
+    };
+}
