@@ -37,6 +37,10 @@ public static class SceneBuilder
                 {
                     item.Template.Configure(copy, fields);
                 }
+                catch (TemplateFieldException e)
+                {
+                    throw new SceneFileException(item.File, item.Name, e.Field, e.Problem);
+                }
                 catch (Exception e) when (e is InvalidDataException or ArgumentException)
                 {
                     throw new SceneFileException(item.File, item.Name, null, e.Message);

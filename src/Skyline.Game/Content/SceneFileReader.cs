@@ -45,7 +45,32 @@ public sealed class SceneFileReader(string scenesFolder, TemplateCatalog catalog
         if (basePart is not null)
             ReadObjects(basePart, objects, paths, allowBase: false);
         ReadObjectList(file, root, objects, paths);
+        CheckPlacements(objects);
         return new SceneFile(sceneName, PathOf(sceneName), basePart, objects, level);
+    }
+
+    /// <summary>Each template checks its objects' values and what is placed under them, so a faulty level is refused before it loads.</summary>
+    private void CheckPlacements(List<SceneObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var item = objects[i];
+            var prefix = item.Path + "/";
+            var descendants = new List<SceneObject>();
+            for (var j = i + 1; j < objects.Count; j++)
+            {
+                if (objects[j].Path.StartsWith(prefix, StringComparison.Ordinal))
+                    descendants.Add(objects[j]);
+            }
+            try
+            {
+                item.Template.Check(new TemplateFields(item.Template, item.Fields, static _ => null, catalog.Assets), descendants);
+            }
+            catch (TemplateFieldException e)
+            {
+                throw new SceneFileException(item.File, item.Name, e.Field, e.Problem);
+            }
+        }
     }
 
     private JsonDocument Open(string sceneName, out string file)

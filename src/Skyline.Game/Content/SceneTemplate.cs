@@ -27,6 +27,14 @@ public abstract class SceneTemplate
     {
     }
 
+    /// <summary>
+    /// Checks one placed object when its file is read, before anything is built, against its own values and the
+    /// objects placed under it; a fault throws <see cref="TemplateFieldException"/>. Nothing by default.
+    /// </summary>
+    public virtual void Check(TemplateFields fields, IReadOnlyList<SceneObject> descendants)
+    {
+    }
+
     /// <summary>Applies one object's field values and references to a freshly built copy; no behaviour of it has woken yet.</summary>
     public abstract void Configure(GameObject root, TemplateFields fields);
 

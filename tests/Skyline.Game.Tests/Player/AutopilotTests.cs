@@ -70,6 +70,32 @@ public class AutopilotTests
     }
 
     [Fact]
+    public async Task A_hint_that_holds_time_during_the_run_is_closed_by_its_button_and_the_run_goes_on_to_the_win()
+    {
+        var (game, pilot) = await Boot();
+        using var _ = game;
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
+        game.Step(20);
+
+        // A hint as the overlay shows one: time all but stopped until its close button is pressed.
+        var overlay = game.Host.CreateObject("Hint Overlay");
+        var canvas = UiKit.Canvas(overlay, sortOrder: 50);
+        var closed = 0;
+        UiKit.Button(canvas.Transform, "Hint Close", "OK", new Vector2(0.8f, 0.8f), Vector2.Zero, new Vector2(160f, 60f), () =>
+        {
+            closed++;
+            game.Host.Time.TimeScale = GameManager.GameTimeScale;
+            overlay.SetActive(false);
+        });
+        game.Host.Time.TimeScale = 0.01f;
+
+        Assert.True(game.StepUntil(() => closed > 0, 60));
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+        Assert.Equal(1, closed);
+        Assert.True(pilot.Results[0].Win);
+    }
+
+    [Fact]
     public async Task The_same_level_played_twice_gives_the_same_attempt_bit_for_bit()
     {
         async Task<string> Play()

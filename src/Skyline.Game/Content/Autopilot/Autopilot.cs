@@ -29,6 +29,12 @@ public sealed class Autopilot : Behaviour
     private static readonly string[] starts = ["Tutorial Play", "Play"];
     private static readonly string[] followUps = ["Continue", "Retry"];
 
+    /// <summary>What a player closes during a run: a tutorial hint, some of which slow or stop time until closed.</summary>
+    private static readonly string[] hints = ["Hint Close"];
+
+    /// <summary>How often (in frames) the running autopilot looks for a hint to close.</summary>
+    private const int HintCheckFrames = 15;
+
     private readonly List<Button> buttons = [];
     private PointerHand? hand;
     private RouteSteering? steering;
@@ -105,6 +111,12 @@ public sealed class Autopilot : Behaviour
         }
         if (GameManager.gameState == GameState.Running && PlayerController.Instance is { isDead: false } runner)
         {
+            if (Time.FrameCount % HintCheckFrames == 0 && FindButton(hints) is { } hint)
+            {
+                pointer.Click(hint.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center);
+                pointer.Advance(null);
+                return;
+            }
             pointer.Advance(Steer(runner, scene.Name));
             return;
         }

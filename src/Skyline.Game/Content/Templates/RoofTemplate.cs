@@ -1,23 +1,25 @@
 using Skyline.Engine;
+using Skyline.Game.Content.Course;
 
 namespace Skyline.Game.Content.Templates;
 
 /// <summary>
 /// A rooftop: the object's position is the middle of the roof's top face; the building reaches <c>size.y</c>
-/// below it, with a low parapet along both long sides.
+/// below it, with a low parapet along both long sides and, when <c>details</c> is on, AC units, vents,
+/// skylights, water tanks and antennas along the sides, clear of the running lane in the middle.
 /// </summary>
 public sealed class RoofTemplate : SceneTemplate
 {
     public override string Name => "Roof";
 
     protected override void DeclareFields(TemplateSchema fields) =>
-        fields.Vector3("size").Asset<Material>("material", "Roof").Asset<Material>("buildingMaterial", "Building").Bool("parapets", true);
+        fields.Vector3("size").Asset<Material>("material", "Roof").Asset<Material>("buildingMaterial", "Building").Bool("parapets", true).Bool("details", true);
+
+    public override void Check(TemplateFields fields, IReadOnlyList<SceneObject> descendants) => CourseArt.PositiveSize(fields, "size");
 
     public override void Configure(GameObject root, TemplateFields fields)
     {
         var size = fields.Vector3("size");
-        if (size.x <= 0f || size.y <= 0f || size.z <= 0f)
-            throw new InvalidDataException("field \"size\": every side of a roof is longer than 0");
         var rendering = root.Host.Rendering;
         var building = rendering.CreatePrimitive(PrimitiveType.Cube, "Building", root.Transform);
         building.Transform.LocalPosition = new Vector3(0f, -size.y * 0.5f, 0f);
@@ -27,19 +29,16 @@ public sealed class RoofTemplate : SceneTemplate
         top.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
         top.Transform.LocalScale = new Vector3(size.x, 0.1f, size.z);
         top.GetComponent<MeshRenderer>()!.SharedMaterial = fields.Asset<Material>("material");
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = size;
-        collider.Center = new Vector3(0f, -size.y * 0.5f, 0f);
-        if (!fields.Bool("parapets"))
-            return;
-        var edge = GameContent.Current?.Catalog.Assets.Get<Material>("Roof edge");
-        for (var side = -1; side <= 1; side += 2)
+        CourseArt.Solid(root, new Vector3(0f, -size.y * 0.5f, 0f), size);
+        if (fields.Bool("parapets"))
         {
-            var parapet = rendering.CreatePrimitive(PrimitiveType.Cube, "Parapet", root.Transform);
-            parapet.Transform.LocalPosition = new Vector3(side * (size.x * 0.5f - 0.15f), 0.25f, 0f);
-            parapet.Transform.LocalScale = new Vector3(0.3f, 0.5f, size.z);
-            if (edge is not null)
-                parapet.GetComponent<MeshRenderer>()!.SharedMaterial = edge;
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var parapet = CourseArt.Part(root.Transform, PrimitiveType.Cube, "Parapet", new Vector3(side * ((size.x * 0.5f) - 0.15f), 0.25f, 0f), new Vector3(0.3f, 0.5f, size.z), "Roof edge");
+                CourseArt.Solid(parapet, Vector3.Zero, Vector3.One);
+            }
         }
+        if (fields.Bool("details"))
+            RoofDetails.Add(root, size, root.Transform.Position);
     }
 }
