@@ -12,15 +12,19 @@ namespace Skyline.Game.Tests;
 /// </summary>
 public sealed class SdkGame : IDisposable
 {
-    public SdkGame(SdkConfig? config = null, float frameDelta = 0.25f)
+    /// <param name="storedSettings">Whether the settings live in "settings.json" of the data folder rather than in memory.</param>
+    public SdkGame(SdkConfig? config = null, float frameDelta = 0.25f, bool storedSettings = false)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "skyline-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Game = new TestGame(frameDelta, dataPath: DataPath, clock: Clock);
-        Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = new RecordingBrowserOpener(), Seed = 7 });
+        Game = new TestGame(frameDelta, settingsPath: storedSettings ? Path.Combine(DataPath, "settings.json") : null, dataPath: DataPath, clock: Clock);
+        Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = config ?? Config(), BrowserOpener = Browser, Seed = 7 });
     }
 
     public TestGame Game { get; }
+
+    /// <summary>The browser the platform opens pages in: it records the addresses.</summary>
+    public RecordingBrowserOpener Browser { get; } = new();
 
     /// <summary>The host's wall clock, moved only by the test.</summary>
     public ManualClock Clock { get; } = new();
@@ -42,6 +46,8 @@ public sealed class SdkGame : IDisposable
         ProjectId = projectId,
         CustomSwitches = new Dictionary<string, CustomSwitchConfig> { ["vlogo"] = new() { Value = "1" } },
         Ads = new SdkConfig().Ads.ToDictionary(p => p.Key, p => p.Value with { ReadyAtStart = true, FillRate = 1f }),
+        // Mediated ads load at once and never fail, as every answer of the stand-ins does in tests.
+        Mediation = new MediationConfig { LoadSeconds = 0f, LoadFailureRate = 0f },
     };
 
     public void Step(int frames = 1) => Game.Step(frames);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -42,6 +43,7 @@ public static class CommandLine
             CustomParser = ParsePreviewKind,
         };
         var levelMap = LevelMapOption.Create();
+        var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
         var lang = new Option<string?>("--lang")
         {
@@ -50,9 +52,11 @@ public static class CommandLine
             CustomParser = ParseLanguage,
         };
 
+        var quality = new Option<QualityChoice>("--quality") { Description = "Render quality: auto (measured once on this device), high or low", HelpName = "auto|high|low", CustomParser = ParseQuality };
+
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -101,8 +105,10 @@ public static class CommandLine
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
                 Language = parsed.GetValue(lang),
+                Quality = parsed.GetValue(quality),
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
+                LevelTable = parsed.GetValue(levelTable),
             },
             0,
             null);
@@ -147,6 +153,15 @@ public static class CommandLine
             return text;
         result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
         return null;
+    }
+
+    private static QualityChoice ParseQuality(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Enum.TryParse<QualityChoice>(text, ignoreCase: true, out var choice) && Enum.IsDefined(choice) && !int.TryParse(text, out _))
+            return choice;
+        result.AddError($"--quality must be auto, high or low, not \"{text}\"");
+        return QualityChoice.Auto;
     }
 
     private static int? ParseSeed(ArgumentResult result)

@@ -1,3 +1,5 @@
+using Skyline.Game.Channel;
+
 namespace Skyline.Desktop;
 
 /// <summary>What the command line asked for, parsed and checked.</summary>
@@ -69,4 +71,10 @@ public sealed record LaunchOptions
 
     /// <summary>Outline the course elements' trigger volumes over the game.</summary>
     public bool ShowTriggers { get; init; }
+
+    /// <summary>Play every level headless by the autopilot, print the table and quit.</summary>
+    public bool LevelTable { get; init; }
+
+    /// <summary>How the render quality is chosen: measured on this device (auto), or fixed high or low.</summary>
+    public QualityChoice Quality { get; init; }
 }

@@ -1,4 +1,5 @@
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -26,6 +27,8 @@ public static class Launcher
                 ReportStartupFault(error);
             return parsed.ExitCode;
         }
+        if (options.LevelTable)
+            return LevelTable.Print(Console.Out);
         using var quit = QuitSignals.Listen();
         DataFolderLock? folderLock = null;
         FileLogSink? logFile = null;
@@ -128,7 +131,10 @@ public static class Launcher
         log.Info($"Skyline {Options(null).Version} starting; data folder {dataPath}.");
         // Opened after the start line: a warning about a damaged store belongs to this run.
         var settings = SettingsStore.Open(Path.Combine(dataPath, DataFolder.SettingsFile), log);
-        return new EngineHost(Options(settings));
+        var host = new EngineHost(Options(settings));
+        // Known before the window opens, which multisamples or not for good.
+        host.Rendering.Quality.Level = DeviceQuality.LevelAtLaunch(settings, host.Rendering.Quality, options.Quality);
+        return host;
     }
 
     /// <summary>The window, or null headless; either way the host knows the surface's size from here on.</summary>
@@ -151,7 +157,7 @@ public static class Launcher
         if (options.SdkPreview is { } kind)
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
-            Skyline.Game.Content.GameBoot.Start(host);
+            Skyline.Game.Content.GameBoot.Start(host, quality: options.Quality);
         if (options.ShowTriggers)
             TriggerOverlay.Attach(host);
     }

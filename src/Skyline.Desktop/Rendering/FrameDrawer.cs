@@ -1,9 +1,13 @@
+using System.Numerics;
+using Raylib_cs;
 using Skyline.Engine;
+using EngineMaterial = Skyline.Engine.Material;
+using EngineMesh = Skyline.Engine.Mesh;
 
 namespace Skyline.Desktop;
 
-/// <summary>The host's drawer in a window: the 3D scene, then the UI over it; multisampled when asked.</summary>
-internal sealed class FrameDrawer : IFrameDrawer, IDisposable
+/// <summary>The host's drawer in a window: the 3D scene, then the UI over it; multisampled when asked; and draws timed on the spot.</summary>
+internal sealed unsafe class FrameDrawer : IFrameDrawer, IDrawAndFinish, IDisposable
 {
     private readonly Log log;
     private readonly MeshCache meshes;
@@ -12,6 +16,7 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     private readonly UIRenderer ui;
     private readonly FontAtlas font;
     private MultisampleTarget? multisample;
+    private Raylib_cs.Material? timingMaterial;
     private bool multisampleMissing;
 
     public FrameDrawer(FontAtlas font, Log log)
@@ -39,8 +44,23 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         textures.EndFrame();
     }
 
+    /// <summary>Draws the copies now with the default material, then reads a pixel back, which waits for the GPU to finish them.</summary>
+    public void DrawAndFinish(EngineMesh mesh, Matrix4x4 matrix, EngineMaterial material, int copies)
+    {
+        if (!meshes.TryGet(mesh, out var uploaded))
+            return;
+        timingMaterial ??= Raylib.LoadMaterialDefault();
+        var model = RaylibSpace.Model(matrix);
+        for (var i = 0; i < copies; i++)
+            Raylib.DrawMesh(uploaded, timingMaterial.Value, model);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+    }
+
     public void Dispose()
     {
+        if (timingMaterial is { } loaded)
+            Raylib.UnloadMaterial(loaded);
         multisample?.Dispose();
         scene.Dispose();
         meshes.Dispose();

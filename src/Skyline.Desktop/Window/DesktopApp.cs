@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 
 namespace Skyline.Desktop;
 
@@ -39,7 +40,7 @@ internal sealed class DesktopApp : IDisposable
     /// <exception cref="StartupException">The window, its shaders or the font could not be made.</exception>
     public static DesktopApp Open(EngineHost host, LaunchOptions options, bool capture)
     {
-        var window = DesktopWindow.Open(options, capture, host.Log);
+        var window = DesktopWindow.Open(options, capture, host.Log, DeviceQuality.Multisampled(host.Rendering.Quality.Level));
         try
         {
             DesktopWindow.ShowSize(host);

@@ -18,11 +18,12 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>Opens the window. Call only once a display was found (see <see cref="DisplayProbe"/>).</summary>
     /// <param name="capture">The window is for a screenshot: hidden, and without multisampling, which reading the screen back does not show.</param>
-    public static DesktopWindow Open(LaunchOptions options, bool capture, Log log)
+    /// <param name="multisample">Whether the quality level asks for multisampling (a weak device's does not).</param>
+    public static DesktopWindow Open(LaunchOptions options, bool capture, Log log, bool multisample = true)
     {
         RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
-        flags |= capture ? ConfigFlags.HiddenWindow : ConfigFlags.Msaa4xHint;
+        flags |= capture ? ConfigFlags.HiddenWindow : multisample ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Skyline");
         if (!Raylib.IsWindowReady())

@@ -200,13 +200,27 @@ public sealed class GameObject : EngineObject
 
     private void UpdateActiveInHierarchy()
     {
-        var parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
-        var now = activeSelf && parentActive;
+        if (ActiveInHierarchyNow == ActiveInHierarchy)
+            return;
+        var changed = new List<GameObject>();
+        MarkActiveInHierarchy(changed);
+        // The whole subtree's state is settled before any behaviour hears of it, so a parent's OnEnable or
+        // OnDisable reads its children as they now are. Behaviours are told parent first, as before.
+        foreach (var gameObject in changed)
+            Host.Lifecycle.ActiveChanged(gameObject);
+    }
+
+    /// <summary>What <see cref="ActiveInHierarchy"/> should be, from the own flag and the parent's state.</summary>
+    private bool ActiveInHierarchyNow => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    private void MarkActiveInHierarchy(List<GameObject> changed)
+    {
+        var now = ActiveInHierarchyNow;
         if (now == ActiveInHierarchy)
             return;
         ActiveInHierarchy = now;
-        Host.Lifecycle.ActiveChanged(this);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.UpdateActiveInHierarchy();
+        changed.Add(this);
+        foreach (var child in Transform.Children)
+            child.GameObject.MarkActiveInHierarchy(changed);
     }
 }

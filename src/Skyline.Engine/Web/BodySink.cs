@@ -23,8 +23,11 @@ internal sealed class BodySink : IDisposable
 
     public long Length { get; private set; }
 
-    public static BodySink For(WebRequest request)
+    /// <param name="opened">The stream a status-aware handler picked (see <see cref="WebRequest.BodyOpener"/>); the caller disposes it.</param>
+    public static BodySink For(WebRequest request, Stream? opened = null)
     {
+        if (opened is not null)
+            return new BodySink(opened, null, null, null);
         if (request.DownloadPath is { } file)
         {
             var part = $"{file}.{Guid.NewGuid():N}.part";

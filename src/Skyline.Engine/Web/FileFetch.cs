@@ -25,12 +25,22 @@ internal static class FileFetch
                     $"File \"{path}\" is larger than the limit of {request.BodyLimit.ToString(CultureInfo.InvariantCulture)} bytes.",
                     FoundCode);
             }
-            var body = request.ReadsBody ? ReadBody(path, request, token) : [];
-            var length = request.ReadsBody ? request.BytesReceived : file.Length;
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
             {
-                ["Content-Length"] = length.ToString(CultureInfo.InvariantCulture),
+                ["Content-Length"] = file.Length.ToString(CultureInfo.InvariantCulture),
             };
+            byte[] body = [];
+            if (request.ReadsBody)
+            {
+                var opened = request.BodyOpener?.Invoke(new WebResponseStart(FoundCode, headers));
+                using (opened)
+                {
+                    if (request.BodyOpener is null || opened is not null)
+                        body = ReadBody(path, request, opened, token);
+                }
+                // The file may have changed length while it was read.
+                headers["Content-Length"] = request.BytesReceived.ToString(CultureInfo.InvariantCulture);
+            }
             return new WebOutcome(WebResult.Success, FoundCode, null, headers, body);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -48,9 +58,9 @@ internal static class FileFetch
         }
     }
 
-    private static byte[] ReadBody(string path, WebRequest request, CancellationToken token)
+    private static byte[] ReadBody(string path, WebRequest request, Stream? opened, CancellationToken token)
     {
-        using var sink = BodySink.For(request);
+        using var sink = BodySink.For(request, opened);
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1))
         {
             var chunk = new byte[ChunkBytes];

@@ -35,9 +35,11 @@ internal static class HttpFetch
                 if (declared > request.BodyLimit)
                     return TooLarge(code, headers, request, $"{declared.Value.ToString(CultureInfo.InvariantCulture)} bytes announced");
                 byte[]? read;
+                // A status-aware handler may keep the body out (an error's, say): then nothing is read.
+                var opened = request.BodyOpener?.Invoke(new WebResponseStart(code, headers));
                 try
                 {
-                    read = await ReadBody(response.Content, request, token).ConfigureAwait(false);
+                    read = request.BodyOpener is not null && opened is null ? [] : await ReadBody(response.Content, request, opened, token).ConfigureAwait(false);
                 }
                 catch (InvalidDataException e)
                 {
@@ -46,6 +48,10 @@ internal static class HttpFetch
                 catch (Exception e) when (e is HttpRequestException or IOException)
                 {
                     return new WebOutcome(WebResult.DataProcessingError, code, $"The body could not be read in full: {e.Message}", headers, []);
+                }
+                finally
+                {
+                    opened?.Dispose();
                 }
 
                 body = read ?? [];
@@ -64,10 +70,10 @@ internal static class HttpFetch
 
     /// <summary>Reads the body into its sink up to the request's limit; null (and nothing kept) at the first byte past
     /// it. The bytes come back when they were kept in memory.</summary>
-    private static async Task<byte[]?> ReadBody(HttpContent content, WebRequest request, CancellationToken token)
+    private static async Task<byte[]?> ReadBody(HttpContent content, WebRequest request, Stream? opened, CancellationToken token)
     {
         using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var sink = BodySink.For(request);
+        using var sink = BodySink.For(request, opened);
         var chunk = new byte[ChunkBytes];
         while (true)
         {

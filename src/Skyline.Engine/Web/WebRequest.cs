@@ -28,6 +28,9 @@ public enum WebResult
     Aborted,
 }
 
+/// <summary>What an answer said before its body: the status (200 for a file read) and the headers by case-insensitive name.</summary>
+public readonly record struct WebResponseStart(long Code, IReadOnlyDictionary<string, string> Headers);
+
 /// <summary>
 /// A GET or HEAD of a <c>file://</c>, <c>http://</c> or <c>https://</c> address, and once published its result.
 /// Configure it, send it with <see cref="WebRequests.Send"/>, and read the result when <see cref="IsDone"/>; until then
@@ -122,8 +125,11 @@ public sealed class WebRequest
     /// <summary>The file the body streams to (see <see cref="DownloadTo"/>), or null.</summary>
     public string? DownloadPath { get; private set; }
 
-    /// <summary>The caller's stream the body streams to (see <see cref="StreamTo"/>), or null.</summary>
+    /// <summary>The caller's stream the body streams to (see <see cref="StreamTo(Stream)"/>), or null.</summary>
     internal Stream? BodyStream { get; private set; }
+
+    /// <summary>Picks the body's stream once the answer's status is known (see <see cref="StreamTo(Func{WebResponseStart, Stream?})"/>), or null.</summary>
+    internal Func<WebResponseStart, Stream?>? BodyOpener { get; private set; }
 
     /// <summary>The most body bytes read before the request fails.</summary>
     internal long BodyLimit => ExpectedBytes ?? MaxBodyBytes;
@@ -182,6 +188,7 @@ public sealed class WebRequest
         ArgumentException.ThrowIfNullOrEmpty(path);
         DownloadPath = Path.GetFullPath(path);
         BodyStream = null;
+        BodyOpener = null;
     }
 
     /// <summary>
@@ -193,6 +200,21 @@ public sealed class WebRequest
     {
         ArgumentNullException.ThrowIfNull(stream);
         BodyStream = stream;
+        DownloadPath = null;
+        BodyOpener = null;
+    }
+
+    /// <summary>
+    /// Streams the body into the stream <paramref name="open"/> returns once the answer's status and headers are
+    /// known, before its first byte (on a worker thread): a handler that decides by the status, say appending after
+    /// a 206, starting over after a 200 and keeping an error's body out. Null reads no body. The body is written on
+    /// the worker thread as it arrives, and the stream is disposed once the body has ended. Set before sending.
+    /// </summary>
+    public void StreamTo(Func<WebResponseStart, Stream?> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        BodyOpener = open;
+        BodyStream = null;
         DownloadPath = null;
     }
 

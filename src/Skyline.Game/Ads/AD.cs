@@ -15,7 +15,11 @@ public static partial class AD
     private static bool noAd;
     private static ADManager? clickHandlerOwner;
 
-    static AD() => EngineContext.OnReset(ResetDisplay);
+    static AD()
+    {
+        EngineContext.OnReset(ResetDisplay);
+        EngineContext.OnReset(ResetVideo);
+    }
 
     /// <summary>The ad positions the channel is configured with.</summary>
     public static class AdNames

@@ -100,22 +100,25 @@ public static class GameTest
     }
 
     /// <summary>Wipes the local data (the data folder's contents and every stored setting), then asks the channel to end the application.</summary>
+    // Besides the settings and statistics files, the folders and files the channel services keep in the data folder.
+    private static readonly string[] serviceDataNames = ["downloads", "wechat.key"];
+
     public static void ResetGameData()
     {
         var host = EngineContext.Host;
         var dataPath = host.Application.PersistentDataPath;
         try
         {
-            if (File.Exists(dataPath))
+            if (Directory.Exists(dataPath))
             {
-                File.Delete(dataPath);
-            }
-            else if (Directory.Exists(dataPath))
-            {
-                foreach (var folder in Directory.GetDirectories(dataPath))
-                    Directory.Delete(folder, recursive: true);
-                foreach (var file in Directory.GetFiles(dataPath))
-                    File.Delete(file);
+                // A desktop data folder is any folder the player names, perhaps their home: wipe only what the game wrote.
+                foreach (var entry in Directory.EnumerateFileSystemEntries(dataPath).Where(e => IsGameData(host, Path.GetFileName(e))).ToList())
+                {
+                    if (Directory.Exists(entry))
+                        Directory.Delete(entry, recursive: true);
+                    else
+                        File.Delete(entry);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -125,6 +128,13 @@ public static class GameTest
         }
         GameData.DeleteAll();
         Platform.ApplicationExit();
+    }
+
+    /// <summary>Whether a data-folder entry is the game's: companions such as ".bad" and ".tmp" copies share their file's name start.</summary>
+    private static bool IsGameData(EngineHost host, string name)
+    {
+        bool Owns(string? path) => path is not null && name.StartsWith(Path.GetFileName(path), StringComparison.Ordinal);
+        return Owns(host.Settings.FilePath) || Owns(TjManager.Instance?.EventsPath) || serviceDataNames.Any(Owns);
     }
 
     internal static string Bool(bool value) => value ? "True" : "False";

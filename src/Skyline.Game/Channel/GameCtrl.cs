@@ -1,4 +1,3 @@
-using System.Collections;
 using Skyline.Engine;
 using Skyline.Game.Ads;
 using Skyline.Game.Content;
@@ -31,6 +30,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         loadedConfig = null;
         configRequested = false;
         ResetServices();
+        ResetLoading();
     });
 
     /// <summary>The start-up chain has completed once in this process.</summary>
@@ -99,7 +99,21 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
             callback?.Invoke("");
             return;
         }
-        StartRoutine(RequestText(StreamingAssetUrl(path), callback));
+        LoadWebText(StreamingAssetUrl(path), callback);
+    }
+
+    /// <summary>Reads a streaming asset as text at once; a blank path or a failed read gives "".</summary>
+    public string LoadStreamingAsset(string? path) => string.IsNullOrWhiteSpace(path) ? "" : LoadWebText(StreamingAssetUrl(path));
+
+    /// <summary>Reads a streaming asset as an image in a later frame; a blank path or a failed read gives null.</summary>
+    public void LoadStreamingAsset(string? path, Action<Texture?>? callback)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            callback?.Invoke(null);
+            return;
+        }
+        LoadWebTexture(StreamingAssetUrl(path), callback);
     }
 
     /// <summary>Loads the scene at build index <paramref name="index"/>, replacing the current one; a faulty scene file leaves the game where it is.</summary>
@@ -123,20 +137,6 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         url = "file:///" + url;
         Log.Info("loading streaming asset : " + url);
         return url;
-    }
-
-    private IEnumerator RequestText(string url, Action<string>? callback)
-    {
-        var request = WebRequest.Get(url);
-        request.Timeout = 10;
-        yield return Host.Web.Send(request);
-        if (request.Result != WebResult.Success)
-        {
-            Log.Error("request failed from url : " + url + " " + request.Error);
-            callback?.Invoke("");
-            yield break;
-        }
-        callback?.Invoke(request.Text);
     }
 
     private GameConfigs Parse(string text)

@@ -17,6 +17,7 @@ public sealed class BuildConfig
     public PublisherAddresses publisher = new();
     public LocationService location = new();
     public NetworkAddresses network = new();
+    public TestLogin testLogin = new();
 
     /// <summary>The configuration of this run; the empty configuration until the boot reads the file.</summary>
     public static BuildConfig Current { get; private set; } = new();
@@ -70,6 +71,14 @@ public sealed class BuildConfig
     {
         public string serviceUrl = "";
         public string accessKey = "";
+    }
+
+    /// <summary>The placeholder account the test login signs in with (the test tools' switch on).</summary>
+    public sealed class TestLogin
+    {
+        public string openid = "";
+        public string accesstoken = "";
+        public string headimgUrl = "";
     }
 
     /// <summary>The addresses the network utilities check.</summary>

@@ -1,5 +1,6 @@
 using HaldenTools;
 using Skyline.Engine;
+using Skyline.Game.Channel;
 using Skyline.Game.Content.Audio;
 using Skyline.Game.Publisher;
 using Skyline.Sdk.Web;
@@ -16,7 +17,8 @@ public static class GameBoot
     /// <summary>The content shipped beside the executable.</summary>
     public static string ShippedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static GameContent Start(EngineHost host, string? assetsFolder = null)
+    /// <param name="quality">How the render quality is chosen (the command line's --quality).</param>
+    public static GameContent Start(EngineHost host, string? assetsFolder = null, QualityChoice quality = QualityChoice.Auto)
     {
         assetsFolder ??= ShippedAssets;
         EngineContext.Bind(host);
@@ -33,7 +35,11 @@ public static class GameBoot
         // The clips are made on worker threads while the splash shows; a level takes them as they come.
         SoundLibrary.Prepare();
         var content = GameContent.Install(host, assetsFolder);
+        DeviceQuality.Start(quality);
         Corvane.Initialize();
+        // The consent section names the privacy policy the consent panel opens.
+        if (Corvane.Settings is { } settings)
+            Browser.Instance?.Allow([settings.GDPR.PrivacyPolicyURL]);
         if (!content.Load(BuildList.Preload))
             throw new InvalidDataException($"The preload scene cannot be read; see the log in the data folder.");
         return content;

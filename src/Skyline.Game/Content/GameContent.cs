@@ -11,6 +11,10 @@ public sealed class GameContent
 {
     private readonly EngineHost host;
     private readonly Dictionary<string, SceneFile> checkedFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneFile> bundleScenes = new(StringComparer.Ordinal);
+
+    // The scene whose next build takes the bundle's file instead of the built-in one.
+    private string? bundleLoad;
 
     static GameContent() => EngineContext.OnReset(static () => Current = null);
 
@@ -37,7 +41,7 @@ public sealed class GameContent
         var content = new GameContent(host, assetsFolder, catalog ?? TemplateCatalog.Game());
         content.Catalog.RegisterWith(host);
         foreach (var name in BuildList.SceneNames)
-            host.Scenes.AddToBuildList(name, _ => SceneBuilder.Build(host, content.Checked(name), content.Catalog.Assets));
+            host.Scenes.AddToBuildList(name, _ => SceneBuilder.Build(host, content.FileToBuild(name), content.Catalog.Assets));
         Current = content;
         return content;
     }
@@ -65,6 +69,48 @@ public sealed class GameContent
             return false;
         }
         host.Log.Info($"Loading scene \"{sceneName}\".");
+        bundleLoad = null;
+        host.Scenes.LoadScene(sceneName);
+        return true;
+    }
+
+    /// <summary>
+    /// Opens an asset bundle's bytes and makes its scenes loadable: a scene of a new name joins the build list, one
+    /// named as a built-in scene replaces it for <see cref="LoadFromBundle"/>. Null (logged with the reason) when
+    /// the archive is damaged or faulty; nothing changes then.
+    /// </summary>
+    public AssetBundle? LoadBundle(string path, byte[] bytes)
+    {
+        AssetBundle bundle;
+        try
+        {
+            bundle = AssetBundle.Open(Path.GetFileName(path), bytes, Catalog, Reader.ScenesFolder, Path.Combine(host.Application.PersistentDataPath, "bundles"));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error($"The asset bundle {path} cannot be loaded: {e.Message}. The game stays on \"{host.Scenes.ActiveScene.Name}\".");
+            return null;
+        }
+        foreach (var (name, file) in bundle.Scenes)
+        {
+            if (!bundleScenes.ContainsKey(name) && host.Scenes.IndexOf(name) < 0)
+                host.Scenes.AddToBuildList(name, _ => SceneBuilder.Build(host, bundleScenes[name], Catalog.Assets));
+            bundleScenes[name] = file;
+        }
+        host.Log.Info($"Asset bundle {path} loaded: {string.Join(", ", bundle.Scenes.Keys.Select(static n => $"\"{n}\""))}.");
+        return bundle;
+    }
+
+    /// <summary>Loads the loaded bundles' version of a scene at the end of the frame; false when no bundle holds it.</summary>
+    public bool LoadFromBundle(string sceneName)
+    {
+        if (!bundleScenes.ContainsKey(sceneName))
+        {
+            host.Log.Error($"No loaded asset bundle holds scene \"{sceneName}\"; the game stays on \"{host.Scenes.ActiveScene.Name}\".");
+            return false;
+        }
+        host.Log.Info($"Loading scene \"{sceneName}\" from the asset bundle.");
+        bundleLoad = sceneName;
         host.Scenes.LoadScene(sceneName);
         return true;
     }
@@ -91,6 +137,14 @@ public sealed class GameContent
 
     /// <summary>The level section of a scene's file; null for a scene without one or a faulty file.</summary>
     public LevelSection? LevelOf(string sceneName) => TryCheck(sceneName)?.Level;
+
+    private SceneFile FileToBuild(string sceneName)
+    {
+        if (bundleLoad != sceneName)
+            return Checked(sceneName);
+        bundleLoad = null;
+        return bundleScenes[sceneName];
+    }
 
     private SceneFile Checked(string sceneName)
     {

@@ -22,8 +22,6 @@ public sealed class CameraController : Behaviour
 
     public static CameraController? Instance => instance ? instance : null;
 
-    public Camera? Cam => cam;
-
     public void ApplySpeedEffect(float value) => extraSpeed = value;
 
     protected override void Awake() => instance = this;

@@ -29,3 +29,11 @@ public readonly struct ABTestingContainer
 
     public void UnregisterCallWhenABReady(Action<ABTestResult?> callback) => ABTestManager.UnregisterCallWhenABReady(callback);
 }
+
+/// <summary>The consent feature as the game reaches it.</summary>
+public readonly struct GDPRContainer
+{
+    public void Initialize() => GDPRPanel.Initialize();
+
+    public void ShowGDPR() => GDPRPanel.ShowGDPR();
+}

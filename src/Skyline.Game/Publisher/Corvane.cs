@@ -22,6 +22,8 @@ public static class Corvane
 
     public static ABTestingContainer ABTesting => default;
 
+    public static GDPRContainer GDPR => default;
+
     /// <summary>The loaded settings; null (logged) while the asset is missing, and looked for again on the next use.</summary>
     public static CorvaneSettings? Settings => _settings ??= CorvaneSettings.Instance;
 
@@ -39,7 +41,7 @@ public static class Corvane
 
     public static bool FORCE_CONNECTION_Active => IsActive("FORCE_CONNECTION");
 
-    /// <summary>Once per process: loads the settings and starts the analytics and A/B-testing features, whatever their flags say.</summary>
+    /// <summary>Once per process: loads the settings and starts the analytics, A/B-testing and consent features, whatever their flags say.</summary>
     public static void Initialize()
     {
         if (_initialized)
@@ -47,6 +49,7 @@ public static class Corvane
         SetSettingsObject();
         Analytics.Initialize();
         ABTesting.Initialize();
+        GDPR.Initialize();
         _initialized = true;
     }
 

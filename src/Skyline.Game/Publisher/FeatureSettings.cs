@@ -16,6 +16,9 @@ public sealed class GDPRSettings
 {
     public string PrivacyPolicyURL = "";
     public int sceneToLoad;
+
+    /// <summary>The template of the consent panel (the settings' panel references).</summary>
+    public string Popup => Corvane.Settings?.Panels.GDPRPopup ?? "";
 }
 
 /// <summary>The analytics section; the game sends no analytics through the kit.</summary>

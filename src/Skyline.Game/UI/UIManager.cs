@@ -29,6 +29,12 @@ public sealed class UIManager : Behaviour
     /// <summary>The panel the exit panel returns to.</summary>
     public CanvasGroup? ExitPanelGoTo;
 
+    /// <summary>The panel the again panel returns to.</summary>
+    public CanvasGroup? AgainPanelGoTo;
+
+    /// <summary>The time scale saved when the again panel opened.</summary>
+    public float AgainCurTimeScale = 1f;
+
     public void ToggleMain()
     {
         if (Switch(mainPanel, fade: true))
@@ -54,6 +60,27 @@ public sealed class UIManager : Behaviour
     {
         if (Switch(winPanel, fade: false))
             ApplyMainRule();
+    }
+
+    /// <summary>The channel's watch-again offer after a rewarded video: remembers the panel and the time scale, and stops time.</summary>
+    public void ToggleAgain()
+    {
+        var previous = currentPanel;
+        if (!Switch(againPanel, fade: false))
+            return;
+        AgainPanelGoTo = previous;
+        AgainCurTimeScale = Time.TimeScale;
+        ApplyExitRule();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Leaves the again panel for the remembered panel and time scale.</summary>
+    public void CloseToggleAgain()
+    {
+        if (!Switch(AgainPanelGoTo, fade: false))
+            return;
+        Time.TimeScale = AgainCurTimeScale;
+        ApplyExitRule();
     }
 
     protected override void Awake()
@@ -95,6 +122,15 @@ public sealed class UIManager : Behaviour
         panel.Interactable = visible;
         panel.BlocksRaycasts = visible;
         panel.Alpha = visible ? 1f : 0f;
+    }
+
+    /// <summary>The exit and again panels' rule: the cross-promotion widget on the main panel only; the load message untouched.</summary>
+    private void ApplyExitRule()
+    {
+        if (currentPanel is not null && ReferenceEquals(currentPanel, mainPanel))
+            AD.ShowHutui();
+        else
+            AD.CloseHutui();
     }
 
     private void ApplyMainRule()

@@ -1,3 +1,5 @@
+using Skyline.Game.Channel;
+
 namespace Skyline.Desktop.Tests.Launch;
 
 public class CommandLineTests
@@ -16,7 +18,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en");
+            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en", "--quality", "low");
 
         Assert.Equal(
             new LaunchOptions
@@ -36,6 +38,7 @@ public class CommandLineTests
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
                 Language = "en",
+                Quality = QualityChoice.Low,
             },
             options);
     }
@@ -72,7 +75,16 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg --frames 5", "--screenshot must name a .png file")]
     [InlineData("--lang fr", "--lang must be zh or en, not \"fr\"")]
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
+    [InlineData("--quality ultra", "--quality must be auto, high or low, not \"ultra\"")]
+    [InlineData("--quality 1", "--quality must be auto, high or low, not \"1\"")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--level-map 0 map.png", "--level-map needs a level's build index from 1 to 24 first, not \"0\"")]
+    [InlineData("--level-map map.png 3", "--level-map needs a level's build index")]
+    [InlineData("--level-map 3 map.jpg", "--level-map must name a .png file after the build index")]
+    [InlineData("--level-map 3", "--level-map")]
+    [InlineData("--level-map 3 map.png --headless", "--level-map draws a map and quits; it cannot be used with --headless")]
+    [InlineData("--level-map 3 map.png --autoplay", "it cannot be used with --autoplay")]
+    [InlineData("--level-map 3 map.png --frames 9", "it cannot be used with --frames")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
     {
         var outcome = CommandLine.Parse(args.Split(' '));
@@ -82,6 +94,17 @@ public class CommandLineTests
         Assert.Contains(expected, outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error!);
         Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    [Fact]
+    public void A_level_map_names_its_level_and_its_picture_as_the_screenshot()
+    {
+        var options = CommandLine.Parse(["--level-map", "16", "out/map.png", "--size", "1600x900", "--show-triggers"]).Options!;
+
+        Assert.Equal(new LevelMapRequest(16, "out/map.png"), options.LevelMap);
+        Assert.Equal("out/map.png", options.Screenshot);
+        Assert.True(options.ShowTriggers);
+        Assert.Equal((1600, 900), (options.Width, options.Height));
     }
 
     [Theory]
@@ -124,8 +147,18 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang", "--quality" })
             Assert.Contains(option, output.ToString());
+    }
+
+    [Theory]
+    [InlineData("auto", QualityChoice.Auto)]
+    [InlineData("HIGH", QualityChoice.High)]
+    [InlineData("low", QualityChoice.Low)]
+    public void The_quality_choice_is_read_in_any_case_and_auto_by_default(string value, QualityChoice choice)
+    {
+        Assert.Equal(choice, Parse("--quality", value).Quality);
+        Assert.Equal(QualityChoice.Auto, Parse().Quality);
     }
 
     private static LaunchOptions Parse(params string[] args)

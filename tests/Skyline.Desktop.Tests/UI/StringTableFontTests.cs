@@ -22,3 +22,23 @@ public class StringTableFontTests
         Assert.Empty(missing);
     }
 }
+
+public class ChannelTextFontTests
+{
+    [Fact]
+    public void Every_character_of_the_channels_contact_lines_is_in_the_font()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var covered = FontAtlas.ReadCharacters(File.ReadAllText(Path.Combine(assets, "Resources", "Fonts", "characters.txt"))).ToHashSet();
+        using var config = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "StreamingAssets", "mygameconfig.json")));
+
+        var lines = config.RootElement.GetProperty("configs").EnumerateArray()
+            .Where(entry => entry.TryGetProperty("contact_us", out _))
+            .Select(entry => entry.GetProperty("contact_us").GetString()!)
+            .ToList();
+        var missing = lines.SelectMany(text => text.EnumerateRunes()).Where(r => !covered.Contains(r.Value)).Select(r => r.ToString()).Distinct();
+
+        Assert.Contains(lines, line => line.Length > 0);
+        Assert.Empty(missing);
+    }
+}

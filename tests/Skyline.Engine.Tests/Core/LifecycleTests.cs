@@ -34,6 +34,47 @@ public class LifecycleTests
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_parents_enable_and_disable_callbacks_see_the_children_already_in_their_new_state(bool activating)
+    {
+        var root = t.Host.CreateObject("root");
+        var child = t.Host.CreateObject("child", root.Transform);
+        var grandchild = t.Host.CreateObject("grandchild", child.Transform);
+        root.SetActive(!activating);
+        var seen = new List<string>();
+        void Look(Recorder r) => seen.Add($"{r.GameObject.Name}: child {child.ActiveInHierarchy}, grandchild {grandchild.ActiveInHierarchy}");
+        root.AddComponent(new Watcher { Journal = journal, Look = Look });
+        child.AddComponent(new Recorder { Journal = journal });
+        journal.Clear();
+        seen.Clear();
+
+        root.SetActive(activating);
+
+        Assert.Equal([$"root: child {activating}, grandchild {activating}"], seen);
+        var callback = activating ? "OnEnable" : "OnDisable";
+        Assert.Equal([$"root.{callback}", $"child.{callback}"], journal.Where(e => !e.EndsWith(".Awake", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Looks at the hierarchy when it is enabled or disabled.</summary>
+    private sealed class Watcher : Recorder
+    {
+        public Action<Recorder>? Look { get; set; }
+
+        protected internal override void OnEnable()
+        {
+            base.OnEnable();
+            Look?.Invoke(this);
+        }
+
+        protected internal override void OnDisable()
+        {
+            base.OnDisable();
+            Look?.Invoke(this);
+        }
+    }
+
     [Fact]
     public void An_awake_run_by_activation_may_add_a_component_to_its_own_object_which_wakes_too()
     {

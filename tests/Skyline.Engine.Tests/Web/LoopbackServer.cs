@@ -87,9 +87,9 @@ internal sealed class LoopbackServer : IAsyncDisposable
                 connections.Add(Serve(client));
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            // Stopped.
+            // Stopped (a stop between two accepts reads as "not listening").
         }
     }
 

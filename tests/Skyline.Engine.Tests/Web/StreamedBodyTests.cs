@@ -97,6 +97,59 @@ public sealed class StreamedBodyTests : WebFileFixture
         Assert.Empty(folder.FileNames());
     }
 
+    [Theory]
+    [InlineData("http", 206, WebResult.Success)]
+    [InlineData("http", 404, WebResult.ProtocolError)]
+    [InlineData("file", 200, WebResult.Success)]
+    public async Task A_status_aware_handler_sees_the_status_before_the_body_and_may_keep_the_body_out(string source, int code, WebResult result)
+    {
+        var body = Body(50_000);
+        await using var server = LoopbackServer.Answering(_ => new Reply(code, "Answer", body, new Dictionary<string, string> { ["X-Part"] = "first" }));
+        var url = source == "http" ? server.Url("/part") : "file:///" + folder.Write("part.bin", body);
+        using var kept = new MemoryStream();
+        var seen = new List<long>();
+        var request = WebRequest.Get(url);
+        // Only a success's body is wanted; the stream is closed by the engine once the body has ended.
+        request.StreamTo(start =>
+        {
+            seen.Add(start.Code);
+            return start.Code < 300 ? new KeepOpen(kept) : null;
+        });
+
+        await web.Complete(web.Send(request));
+
+        Assert.Equal(result, request.Result);
+        Assert.Equal([(long)code], seen);
+        Assert.Equal(code < 300 ? body : [], kept.ToArray());
+        Assert.Empty(request.Bytes);
+    }
+
+    /// <summary>A view of a memory stream that the test can still read after the engine disposed the view.</summary>
+    private sealed class KeepOpen(MemoryStream inner) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+
     [Fact]
     public void Aborting_a_request_never_sent_or_already_done_changes_nothing()
     {

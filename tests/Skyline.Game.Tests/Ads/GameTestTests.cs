@@ -80,17 +80,22 @@ public sealed class GameTestTests
     }
 
     [Fact]
-    public void Wiping_the_game_data_empties_the_data_folder_and_the_stored_settings_and_ends_the_application()
+    public void Wiping_the_game_data_removes_what_the_game_wrote_and_the_stored_settings_and_ends_the_application()
     {
-        using var game = new SdkGame();
+        using var game = new SdkGame(storedSettings: true);
         File.WriteAllText(Path.Combine(game.DataPath, "notes.txt"), "x");
+        Directory.CreateDirectory(Path.Combine(game.DataPath, "photos"));
         Directory.CreateDirectory(Path.Combine(game.DataPath, "downloads", "deep"));
         File.WriteAllText(Path.Combine(game.DataPath, "downloads", "deep", "part.bin"), "y");
+        File.WriteAllText(Path.Combine(game.DataPath, "events.jsonl"), "{}\n");
+        File.WriteAllText(Path.Combine(game.DataPath, "settings.json.bad"), "{");
         Skyline.Game.Tasks.GameData.SetString("SaveData", "{\"coins\":5}");
+        game.Host.Settings.Save();
 
         GameTest.ResetGameData();
 
-        Assert.Empty(Directory.EnumerateFileSystemEntries(game.DataPath));
+        // The player's own files in a shared folder stay; the game's are gone, and the emptied settings are written out anew.
+        Assert.Equal(["notes.txt", "photos", "settings.json"], Directory.EnumerateFileSystemEntries(game.DataPath).Select(e => Path.GetFileName(e)!).Order());
         Assert.False(game.Host.Settings.HasKey("SaveData"));
         Assert.True(game.Host.Application.QuitRequested);
         Assert.Equal(["ToolManager.ApplicationExit()"], game.Calls("ToolManager"));

@@ -1,6 +1,7 @@
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Flow;
+using Skyline.Game.Publisher;
 using Skyline.Sdk;
 using Skyline.Sdk.Channel;
 using Skyline.Sdk.Testing;
@@ -21,13 +22,16 @@ public sealed class BootedGame : IDisposable
     /// <param name="dataPath">An existing data folder to start on (a restart); a fresh temporary one when null.</param>
     /// <param name="ownsData">Whether disposing removes the data folder; always for a fresh one.</param>
     /// <param name="assetsPath">The content to boot; the shipped content when null. A copy (<see cref="CopyOfAssets"/>) is removed with the game.</param>
-    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null, bool ownsData = false)
+    /// <param name="consented">Whether the player answered the consent panel in an earlier run (so it never covers the game); false for a first run.</param>
+    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null, bool ownsData = false, bool consented = true)
     {
         this.ownsData = ownsData || dataPath is null;
         DataPath = dataPath ?? NewFolder();
         AssetsPath = assetsPath ?? ShippedAssets;
         Game = new TestGame(1f / 60f, settingsPath: Path.Combine(DataPath, "settings.json"), dataPath: DataPath, assetsPath: AssetsPath, platform: platform);
         Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = sdkConfig ?? SdkGame.Config(channel, projectId), BrowserOpener = Browser, Seed = 7 });
+        if (consented && !Game.Host.Settings.HasKey(GDPRPanel.consentKey))
+            Game.Host.Settings.SetInt(GDPRPanel.consentKey, 1);
         Content = GameBoot.Start(Game.Host, AssetsPath);
     }
 

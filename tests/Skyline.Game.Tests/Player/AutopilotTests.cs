@@ -4,6 +4,7 @@ using Skyline.Game.Content;
 using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Tests.Harness;
+using Skyline.Sdk.Mediation;
 
 namespace Skyline.Game.Tests.Player;
 
@@ -117,6 +118,8 @@ public class AutopilotTests
         using var __ = game;
         Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 600));
         game.Step(30);
+        // A returning player's consent is passed to the ad SDK again a second of game time after start-up: once, not every frame.
+        Assert.True(game.StepUntil(() => MediationSdk.Instance!.HasUserConsent, 120));
 
         // Up the first stretch of roof, before the first coin: the runner, its camera and animation, the physics, the autopilot's drags.
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -51,6 +51,17 @@ public sealed class Autopilot : Behaviour
     /// <summary>Called once per finished attempt.</summary>
     public Action<AutoplayResult>? Finished { get; set; }
 
+    /// <summary>A route to steer along instead of each level's own (a second route through the coins, a careless line).</summary>
+    public IReadOnlyList<RoutePoint>? Route { get; set; }
+
+    /// <summary>Up to this many losses of a single-level run are not its end: the runner is revived, as a save-me does, and each counts in <see cref="Deaths"/>.</summary>
+    public int Revives { get; set; }
+
+    /// <summary>Losses revived so far.</summary>
+    public int Deaths { get; private set; }
+
+    private bool revivePending;
+
     /// <summary>After a single-level run: 0 for a win, 3 for a loss; null while it plays.</summary>
     public int? ExitCode { get; private set; }
 
@@ -92,6 +103,11 @@ public sealed class Autopilot : Behaviour
         }
         if (ExitCode is not null)
             return;
+        if (revivePending)
+        {
+            revivePending = false;
+            GameManager.Instance?.SaveMeUsed();
+        }
         var scene = Host.Scenes.ActiveScene;
         if (GameManager.Instance is null || scene.BuildIndex <= 0)
         {
@@ -130,7 +146,7 @@ public sealed class Autopilot : Behaviour
     {
         if (steering is null || steeringScene != sceneName)
         {
-            steering = new RouteSteering(GameContent.Current?.LevelOf(sceneName)?.Route ?? []);
+            steering = new RouteSteering(Route ?? GameContent.Current?.LevelOf(sceneName)?.Route ?? []);
             steeringScene = sceneName;
         }
         var position = runner.Transform.Position;
@@ -192,6 +208,12 @@ public sealed class Autopilot : Behaviour
 
     private void OnAttemptResult(bool win)
     {
+        if (!win && once && Deaths < Revives)
+        {
+            Deaths++;
+            revivePending = true;
+            return;
+        }
         var result = new AutoplayResult(attemptLevel, Host.Scenes.ActiveScene.Name, win, Time.ElapsedTime - attemptStart, SaveDataManager.SaveData.coinsCollectedInLevel);
         Results.Add(result);
         Finished?.Invoke(result);

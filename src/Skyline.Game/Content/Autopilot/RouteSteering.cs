@@ -10,9 +10,6 @@ internal sealed class RouteSteering(IReadOnlyList<RoutePoint> route)
 {
     private int segment;
 
-    /// <summary>The segment the runner is on: from point <c>Segment</c> to the next.</summary>
-    public int Segment => segment;
-
     /// <summary>The point <paramref name="lookahead"/> metres along the route beyond the runner's projection on it.</summary>
     public Vector3 Aim(Vector3 position, float lookahead)
     {
@@ -23,18 +20,26 @@ internal sealed class RouteSteering(IReadOnlyList<RoutePoint> route)
         // Past a segment's end (measured flat, as the runner steers flat): move on to the next one.
         while (segment < route.Count - 2 && Along(segment, position) >= 1f)
             segment++;
-        var t = Mathf.Clamp01(Along(segment, position));
         var from = route[segment].Position;
         var to = route[segment + 1].Position;
+        var along = Along(segment, position);
+        if (segment == route.Count - 2 && along >= 1f)
+        {
+            // Past the route's end: straight on, the way the last leg points.
+            return Vector3.LerpUnclamped(from, to, along) + (Flat(to - from).Normalized * lookahead);
+        }
+        var t = Mathf.Clamp01(along);
         var left = lookahead;
         var at = Vector3.LerpUnclamped(from, to, t);
         for (var i = segment; ; i++)
         {
             var end = route[i + 1].Position;
             var span = Flat(end - at).Magnitude;
-            if (span >= left || i + 1 == route.Count - 1)
-                return span < 1e-4f ? end + Flat(end - route[i].Position).Normalized * left : at + ((end - at) * (MathF.Min(left, span) / span));
+            if (span > 0f && span >= left)
+                return at + ((end - at) * (left / span));
             left -= span;
+            if (i + 1 == route.Count - 1)
+                return end + (Flat(end - route[i].Position).Normalized * left);
             at = end;
         }
     }

@@ -24,6 +24,7 @@ public sealed class LevelUITemplate : SceneTemplate
         var main = UiKit.Page(canvas, "Main Panel", visible: true);
         Title(main.Transform, "Level", "");
         UiKit.Button(main.Transform, "Play", "开始游戏", bottom, Vector2.Zero, buttonSize, static () => GameManager.Instance?.BUTTON_Play());
+        MainPanelAdWidgets.Build(main.Transform);
 
         var game = UiKit.Page(canvas, "Game Panel", visible: false);
         var fail = UiKit.Page(canvas, "Fail Panel", visible: false);
