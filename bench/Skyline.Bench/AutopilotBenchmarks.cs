@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Skyline.Engine;
-using Skyline.Game;
 using Skyline.Game.Content;
-using Skyline.Sdk;
 
 namespace Skyline.Bench;
 
@@ -44,44 +42,14 @@ public class AutopilotBenchmarks
     [GlobalSetup]
     public void CopyContent()
     {
-        assets = Path.Combine(Path.GetTempPath(), "skyline-bench-autopilot", Level);
-        var shipped = GameBoot.ShippedAssets;
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(assets, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
+        assets = AutopilotGame.CopyContent(Level);
         if (Level == "bend")
             File.WriteAllText(Path.Combine(assets, "Scenes", BuildList.SceneNames[1] + ".json"), BendCourse);
     }
 
     /// <summary>A fresh game from a fresh save, booted to the level, where the autopilot has just started the attempt.</summary>
     [IterationSetup]
-    public void Boot()
-    {
-        data = Path.Combine(Path.GetTempPath(), "skyline-bench-autopilot", "data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var log = new Log();
-        host = new EngineHost(new EngineOptions
-        {
-            Log = log,
-            Seed = 7,
-            Platform = RuntimePlatform.Headless,
-            DataPath = data,
-            ResourcesPath = Path.Combine(assets, "Resources"),
-            StreamingAssetsPath = Path.Combine(assets, "StreamingAssets"),
-            Settings = SettingsStore.Open(Path.Combine(data, "settings.json"), log),
-        });
-        DesktopSdk.Install(host, new SdkOptions());
-        GameBoot.Start(host, assets);
-        var buildIndex = Level == "bend" ? 1 : int.Parse(Level, System.Globalization.CultureInfo.InvariantCulture);
-        Autopilot.Start(host, buildIndex);
-        // The start-up chain reads its configuration off the main thread: frames pass until the level shows.
-        // Then the autopilot presses play (and the tutorial's start): the measured frames are the run itself.
-        for (var i = 0; i < 1_000_000 && Skyline.Game.Flow.GameManager.gameState != Skyline.Game.Flow.GameState.Running; i++)
-            host.Step(FrameDelta);
-    }
+    public void Boot() => (host, data) = AutopilotGame.Boot(assets, Level == "bend" ? 1 : int.Parse(Level, System.Globalization.CultureInfo.InvariantCulture));
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void PlayFrame()
@@ -91,10 +59,5 @@ public class AutopilotBenchmarks
     }
 
     [IterationCleanup]
-    public void Release()
-    {
-        EngineContext.Reset();
-        host.Web.Dispose();
-        Directory.Delete(data, recursive: true);
-    }
+    public void Release() => AutopilotGame.Release(host, data);
 }

@@ -34,8 +34,8 @@ public sealed class RoofTemplate : SceneTemplate
         {
             for (var side = -1; side <= 1; side += 2)
             {
-                var parapet = CourseArt.Part(root.Transform, PrimitiveType.Cube, "Parapet", new Vector3(side * ((size.x * 0.5f) - 0.15f), 0.25f, 0f), new Vector3(0.3f, 0.5f, size.z), "Roof edge");
-                CourseArt.Solid(parapet, Vector3.Zero, Vector3.One);
+                // Drawn only: the roof's edge stays a runner's edge to fall from, never a wall to be pinned against.
+                CourseArt.Part(root.Transform, PrimitiveType.Cube, "Parapet", new Vector3(side * ((size.x * 0.5f) - 0.15f), 0.25f, 0f), new Vector3(0.3f, 0.5f, size.z), "Roof edge");
             }
         }
         if (fields.Bool("details"))

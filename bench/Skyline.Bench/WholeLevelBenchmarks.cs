@@ -1,0 +1,136 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Skyline.Engine;
+
+namespace Skyline.Bench;
+
+/// <summary>
+/// A whole shipped level played headless by the autopilot, from the press of play to the result: one operation
+/// is the whole attempt. The extra columns turn the mean into speed: seconds of play (frames ÷ 60) and game
+/// seconds simulated per wall-clock second, and bytes allocated per frame of the attempt.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(Columns))]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8, invocationCount: 1)]
+public class WholeLevelBenchmarks
+{
+    private string assets = "";
+    private string data = "";
+    private EngineHost host = null!;
+
+    [Params(1, 2, 3, 4, 5, 6)]
+    public int Level { get; set; } = 1;
+
+    [GlobalSetup]
+    public void CopyContent() => assets = AutopilotGame.CopyContent("whole-" + Level);
+
+    [IterationSetup]
+    public void Boot() => (host, data) = AutopilotGame.Boot(assets, Level);
+
+    [Benchmark]
+    public int PlayLevel() => AutopilotGame.PlayToResult(host).Frames;
+
+    [IterationCleanup]
+    public void Release() => AutopilotGame.Release(host, data);
+
+    /// <summary>One attempt of a level, measured once in the reporting process (the game is deterministic, so it is the benchmarked attempt).</summary>
+    private static (int Frames, float GameSeconds) Attempt(int level)
+    {
+        lock (attempts)
+        {
+            if (!attempts.TryGetValue(level, out var attempt))
+            {
+                var assets = AutopilotGame.CopyContent("whole-report-" + level);
+                var (host, data) = AutopilotGame.Boot(assets, level);
+                attempt = AutopilotGame.PlayToResult(host);
+                AutopilotGame.Release(host, data);
+                attempts[level] = attempt;
+            }
+            return attempt;
+        }
+    }
+
+    private static readonly Dictionary<int, (int Frames, float GameSeconds)> attempts = [];
+
+    private sealed class Columns : ManualConfig
+    {
+        public Columns()
+        {
+            AddColumn(new SpeedColumn("Play s / wall s", static a => a.Frames / 60f));
+            AddColumn(new SpeedColumn("Game s / wall s", static a => a.GameSeconds));
+            AddColumn(new PerFrameAllocationColumn());
+        }
+    }
+
+    private static int LevelOf(BenchmarkCase benchmarkCase) => (int)benchmarkCase.Parameters["Level"];
+
+    /// <summary>Seconds of a kind simulated per wall second: the attempt's seconds over the mean wall time of the whole attempt.</summary>
+    private sealed class SpeedColumn(string name, Func<(int Frames, float GameSeconds), float> seconds) : IColumn
+    {
+        public string Id => name;
+
+        public string ColumnName => name;
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Dimensionless;
+
+        public string Legend => $"{name}: simulated seconds per wall-clock second over the whole attempt";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            if (summary[benchmarkCase]?.ResultStatistics is not { } statistics)
+                return "NA";
+            return $"{seconds(Attempt(LevelOf(benchmarkCase))) / (statistics.Mean / 1e9):0}x";
+        }
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    }
+
+    /// <summary>Bytes allocated per frame of the attempt: the operation's allocation over its frames.</summary>
+    private sealed class PerFrameAllocationColumn : IColumn
+    {
+        public string Id => "B / frame";
+
+        public string ColumnName => "B / frame";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => 1;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Size;
+
+        public string Legend => "Bytes allocated per frame of the attempt";
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            if (summary[benchmarkCase]?.GcStats is not { } gc)
+                return "NA";
+            var bytes = gc.GetBytesAllocatedPerOperation(benchmarkCase) ?? 0;
+            return $"{bytes / (double)Attempt(LevelOf(benchmarkCase)).Frames:0.0}";
+        }
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+    }
+}
