@@ -133,7 +133,8 @@ public class SceneFileTests
     public async Task A_faulty_level_is_never_loaded_and_the_game_stays_on_the_scene_it_had()
     {
         var assets = BootedGame.CopyOfAssets();
-        File.Copy(Path.Combine(fixtures, "wrong-type.json"), Path.Combine(assets, "Scenes", "Level Tiber Level Design.json"), overwrite: true);
+        // The second level of the list a fresh save is served.
+        File.Copy(Path.Combine(fixtures, "wrong-type.json"), Path.Combine(assets, "Scenes", "Level Tiber Level Design 8.json"), overwrite: true);
         using var game = new BootedGame(assetsPath: assets);
         await game.ToFirstLevel();
         SaveDataTests.StartAttempt(game);
@@ -143,8 +144,8 @@ public class SceneFileTests
         game.Step();
 
         Assert.Equal("Level Pavo 1", game.Scene.Name);
-        Assert.Single(game.LogLines("Scene file \"" + Path.Combine("Scenes", "Level Tiber Level Design.json") + "\", object \"Start Roof\", field \"size\": expected a vector"));
-        Assert.Single(game.LogLines("Scene \"Level Tiber Level Design\" was not loaded; the game stays on \"Level Pavo 1\"."));
+        Assert.Single(game.LogLines("Scene file \"" + Path.Combine("Scenes", "Level Tiber Level Design 8.json") + "\", object \"Start Roof\", field \"size\": expected a vector"));
+        Assert.Single(game.LogLines("Scene \"Level Tiber Level Design 8\" was not loaded; the game stays on \"Level Pavo 1\"."));
         Assert.NotNull(game.FindButton("Continue"));
     }
 
