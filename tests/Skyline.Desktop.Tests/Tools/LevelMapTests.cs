@@ -41,13 +41,19 @@ public class LevelMapTests
     private static bool Near(Color a, Color b, float tolerance) =>
         MathF.Abs(a.r - b.r) < tolerance && MathF.Abs(a.g - b.g) < tolerance && MathF.Abs(a.b - b.b) < tolerance;
 
+    /// <summary>The longest stretch of a row that passes the test, bridging gaps of up to 30 px: the coins and pads drawn over the route.</summary>
     private static int LongestRun(Texture image, int y, Func<Color, bool> test)
     {
-        var (best, run) = (0, 0);
+        const int bridge = 30;
+        var (best, start, lastHit) = (0, -1, int.MinValue);
         for (var x = 0; x < image.Width; x++)
         {
-            run = test(image.GetPixel(x, y)) ? run + 1 : 0;
-            best = Math.Max(best, run);
+            if (!test(image.GetPixel(x, y)))
+                continue;
+            if (x - lastHit > bridge)
+                start = x;
+            lastHit = x;
+            best = Math.Max(best, x - start + 1);
         }
         return best;
     }

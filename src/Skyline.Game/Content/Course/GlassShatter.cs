@@ -10,7 +10,23 @@ public sealed class GlassShatter : Behaviour
 
     private float age;
 
-    protected override void Start() => shards?.Emit(count, Transform.Position + new Vector3(0f, 1.2f, 0.6f), new Vector3(0f, 0.45f, 1f));
+    /// <summary>Breaks the pane around where the runner went through: shards from across it, a little ahead of the eyes so they are seen flying.</summary>
+    protected override void Start()
+    {
+        if (shards is null)
+            return;
+        const int columns = 4;
+        const int rows = 3;
+        var each = Math.Max(1, count / (columns * rows));
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var at = Transform.Position + new Vector3((column - 1.5f) * 2.2f, 0.6f + (row * 1.6f), 1.8f);
+                shards.Emit(each, at, new Vector3((column - 1.5f) * 0.3f, 0.5f, 1f));
+            }
+        }
+    }
 
     protected override void Update()
     {

@@ -6,7 +6,8 @@ namespace Skyline.Game.Content.Course;
 /// <summary>
 /// The clutter of a real rooftop (AC units, vents, skylights, water tanks, antennas) along both long sides of a
 /// roof, clear of the running lane in the middle. The same roof always gets the same clutter: the pick follows
-/// from the roof's size and place. The boxes share one mesh per roof; each piece is solid.
+/// from the roof's size and place. The boxes share one mesh per roof. They are drawn only: the band lies where a
+/// runner is about to run off the roof anyway, and a solid corner there could pin a runner steered into it for good.
 /// </summary>
 internal static class RoofDetails
 {
@@ -49,15 +50,15 @@ internal static class RoofDetails
         {
             case 0:
             case 1:
-                Solid(roof, boxes, at + new Vector3(0f, 0.45f, 0f), new Vector3(1.4f, 0.9f, 1.1f), acBody);
+                boxes.Add(at + new Vector3(0f, 0.45f, 0f), new Vector3(1.4f, 0.9f, 1.1f), acBody);
                 boxes.Add(at + new Vector3(0f, 0.93f, 0f), new Vector3(1.2f, 0.06f, 0.9f), acTop);
                 return 1.1f;
             case 2:
-                Solid(roof, boxes, at + new Vector3(0f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), vent);
+                boxes.Add(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), vent);
                 boxes.Add(at + new Vector3(0f, 1.25f, 0f), new Vector3(0.9f, 0.1f, 0.9f), frame);
                 return 0.9f;
             case 3:
-                Solid(roof, boxes, at + new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.4f, 2.4f), frame);
+                boxes.Add(at + new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.4f, 2.4f), frame);
                 glass.Add(at + new Vector3(0f, 0.45f, 0f), new Vector3(1.4f, 0.1f, 2.2f), Color.White);
                 return 2.4f;
             case 4:
@@ -67,7 +68,7 @@ internal static class RoofDetails
                 boxes.Add(at + new Vector3(0f, 2.5f, 0f), new Vector3(0.1f, 5f, 0.1f), mast);
                 boxes.Add(at + new Vector3(0f, 3.8f, 0f), new Vector3(1.2f, 0.06f, 0.06f), mast);
                 boxes.Add(at + new Vector3(0f, 4.5f, 0f), new Vector3(0.8f, 0.06f, 0.06f), mast);
-                Solid(roof, boxes, at + new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), frame);
+                boxes.Add(at + new Vector3(0f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 0.5f), frame);
                 return 0.5f;
         }
     }
@@ -81,13 +82,6 @@ internal static class RoofDetails
         }
         var tank = CourseArt.Part(roof.Transform, PrimitiveType.Cylinder, "Water Tank", at + new Vector3(0f, 2.25f, 0f), new Vector3(2f, 1.05f, 2f), "Water tank");
         CourseArt.Part(tank.Transform, PrimitiveType.Sphere, "Lid", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.4f, 1f), "Water tank");
-        CourseArt.Solid(roof, at + new Vector3(0f, 1.65f, 0f), new Vector3(2f, 3.3f, 2f));
-    }
-
-    private static void Solid(GameObject roof, BoxMeshBuilder boxes, Vector3 center, Vector3 size, Color color)
-    {
-        boxes.Add(center, size, color);
-        CourseArt.Solid(roof, center, size);
     }
 
     private static void Show(GameObject roof, BoxMeshBuilder builder, string name, string material)
