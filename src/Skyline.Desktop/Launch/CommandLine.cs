@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Skyline.Engine;
 using Skyline.Game.Channel;
+using Skyline.Game.Content;
 using Skyline.Sdk;
 
 namespace Skyline.Desktop;
@@ -42,9 +43,21 @@ public static class CommandLine
             HelpName = "KIND",
             CustomParser = ParsePreviewKind,
         };
+        var uiPreview = new Option<string?>("--ui-preview")
+        {
+            Description = $"Bring the first level's screens into one state ({string.Join(", ", ScreenPreview.States)})",
+            HelpName = "STATE",
+            CustomParser = ParseScreenState,
+        };
         var levelMap = LevelMapOption.Create();
         var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
+        var stage = new Option<string?>("--stage")
+        {
+            Description = $"Set the game up in one state for a picture ({string.Join(", ", ScreenStage.Names)}, or {ScreenStage.IconPrefix}SKIN)",
+            HelpName = "NAME",
+            CustomParser = ParseStage,
+        };
         var lang = new Option<string?>("--lang")
         {
             Description = $"The language of the game's texts ({string.Join(" or ", StringTable.Languages)}); remembered for later runs",
@@ -56,7 +69,7 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality, stage, uiPreview,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
         root.Validators.Add(result =>
@@ -104,11 +117,13 @@ public static class CommandLine
                 Channel = parsed.GetValue(channel),
                 ProjectId = parsed.GetValue(projectId),
                 SdkPreview = parsed.GetValue(sdkPreview),
+                UiPreview = parsed.GetValue(uiPreview),
                 Language = parsed.GetValue(lang),
                 Quality = parsed.GetValue(quality),
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
                 LevelTable = parsed.GetValue(levelTable),
+                Stage = parsed.GetValue(stage),
             },
             0,
             null);
@@ -136,6 +151,24 @@ public static class CommandLine
         return null;
     }
 
+    private static string? ParseScreenState(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (ScreenPreview.States.FirstOrDefault(state => string.Equals(state, text, StringComparison.OrdinalIgnoreCase)) is { } known)
+            return known;
+        result.AddError($"--ui-preview must be one of {string.Join(", ", ScreenPreview.States)}, not \"{text}\"");
+        return null;
+    }
+
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (StringTable.IsLanguage(text))
+            return text;
+        result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
+        return null;
+    }
+
     private static int? ParseLevel(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
@@ -146,12 +179,12 @@ public static class CommandLine
         return null;
     }
 
-    private static string? ParseLanguage(ArgumentResult result)
+    private static string? ParseStage(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (StringTable.IsLanguage(text))
+        if (ScreenStage.IsStage(text))
             return text;
-        result.AddError($"--lang must be {string.Join(" or ", StringTable.Languages)}, not \"{text}\"");
+        result.AddError($"--stage must be one of {string.Join(", ", ScreenStage.Names)} or {ScreenStage.IconPrefix}SKIN, not \"{text}\"");
         return null;
     }
 

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Open the visual test scene instead of the game.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>The named state the game is set up in for a picture, or null.</summary>
+    public string? Stage { get; init; }
+
     /// <summary>The autopilot plays the game.</summary>
     public bool Autoplay { get; init; }
 
@@ -62,6 +65,9 @@ public sealed record LaunchOptions
 
     /// <summary>The kind of platform overlay to open with sample content (one of <c>SdkPreview.Kinds</c>); null for none.</summary>
     public string? SdkPreview { get; init; }
+
+    /// <summary>The state to bring the first level's screens into (one of <c>ScreenPreview.States</c>); null for none.</summary>
+    public string? UiPreview { get; init; }
 
     /// <summary>The language of the texts (<c>zh</c> or <c>en</c>), stored as the player's choice; null keeps the stored one.</summary>
     public string? Language { get; init; }

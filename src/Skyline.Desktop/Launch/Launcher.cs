@@ -157,9 +157,15 @@ public static class Launcher
         if (options.SdkPreview is { } kind)
             SdkPreview.Open(sdk, kind);
         else if (!options.Showcase)
+        {
             Skyline.Game.Content.GameBoot.Start(host, quality: options.Quality);
+            if (options.Stage is { } stage)
+                Skyline.Game.Content.ScreenStage.Start(host, stage);
+        }
         if (options.ShowTriggers)
             TriggerOverlay.Attach(host);
+        if (options.UiPreview is { } state && options.SdkPreview is null && !options.Showcase)
+            Skyline.Game.Content.ScreenPreview.Start(host, state);
     }
 
     private static void RunWindow(DesktopApp app, LaunchOptions options, QuitSignals quit)

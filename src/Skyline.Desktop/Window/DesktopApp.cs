@@ -49,7 +49,7 @@ internal sealed class DesktopApp : IDisposable
             var drawer = new FrameDrawer(font, host.Log);
             var audio = AudioOutput.Open(options.Mute, host.Log);
             // While the autopilot plays, its hand is the only one on the pointer.
-            return new DesktopApp(host, window, drawer, audio, options.FrameDelta, feedInput: !options.Autoplay);
+            return new DesktopApp(host, window, drawer, audio, options.FrameDelta, feedInput: !options.Autoplay && options.UiPreview is null);
         }
         catch
         {

@@ -25,7 +25,10 @@ public abstract class Behaviour : Component
                 return;
             enabled = value;
             if (!IsDestroyed)
+            {
                 Host.Lifecycle.Refresh(this);
+                Host.UI.Invalidate();
+            }
         }
     }
 

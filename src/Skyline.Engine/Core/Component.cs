@@ -32,6 +32,18 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject gameObject) => owner = gameObject;
 
+    /// <summary>Sets a field the UI layout reads; a real change makes the next layout pass run.</summary>
+    internal void SetLayoutField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        InvalidateLayout();
+    }
+
+    /// <summary>Something the UI layout reads changed: the next layout pass runs.</summary>
+    internal void InvalidateLayout() => owner?.Host.UI.Invalidate();
+
     /// <summary>Called once when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved()
     {

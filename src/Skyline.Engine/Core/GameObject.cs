@@ -54,6 +54,7 @@ public sealed class GameObject : EngineObject
             return;
         activeSelf = value;
         UpdateActiveInHierarchy();
+        Host.UI.Invalidate();
     }
 
     public T AddComponent<T>()
@@ -74,6 +75,7 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException("A game object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
+        Host.UI.Invalidate();
         if (component is Behaviour behaviour)
             Host.Lifecycle.Added(behaviour);
         return component;

@@ -159,6 +159,7 @@ internal sealed class Lifecycle(EngineHost host)
     {
         if (target.IsDestroyed)
             return;
+        host.UI.Invalidate();
         if (target is GameObject gameObject)
         {
             DestroyObject(gameObject);

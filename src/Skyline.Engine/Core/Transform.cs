@@ -65,6 +65,9 @@ public sealed class Transform : Component
         {
             localScale = value;
             MarkDirty();
+            // The scale of an object the last layout pass placed sizes its rectangle; other objects' scales never reach it.
+            if (layoutPass == Host.UI.LayoutPasses)
+                Host.UI.Invalidate();
         }
     }
 
@@ -119,6 +122,9 @@ public sealed class Transform : Component
 
     /// <summary>Told when this transform's world pose may have changed; physics keeps colliders in step through it.</summary>
     internal IPoseObserver? PoseObserver { get; set; }
+
+    /// <summary>The UI layout pass that last placed this object (an object joins or leaves the UI only through changes that run a new pass).</summary>
+    internal int layoutPass = -1;
 
     internal Matrix4x4 WorldMatrix
     {
@@ -198,6 +204,7 @@ public sealed class Transform : Component
         parent = newParent;
         newParent?.children.Add(this);
         GameObject.OnParentChanged(oldParent);
+        Host.UI.Invalidate();
         if (worldPositionStays)
         {
             localPosition = newParent is null ? position : newParent.InverseTransformPoint(position);
@@ -216,6 +223,7 @@ public sealed class Transform : Component
             return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        Host.UI.Invalidate();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

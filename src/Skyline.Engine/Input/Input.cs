@@ -60,6 +60,19 @@ public sealed class Input
 
     public bool GetKeyUp(KeyCode key) => Read(keysUp, (int)key);
 
+    /// <summary>
+    /// Takes a key for the caller for the rest of this frame: every later reader sees it as not down, not held and
+    /// not released until the next frame (a key still held then reads held again, without a new press). A dialog
+    /// that answers the back key uses it so that the same press does not also reach the game beneath.
+    /// </summary>
+    public void ConsumeKey(KeyCode key)
+    {
+        var index = (int)key;
+        if ((uint)index >= (uint)keysHeld.Length)
+            return;
+        keysHeld[index] = keysDown[index] = keysUp[index] = false;
+    }
+
     public bool GetMouseButton(MouseButton button) => Read(buttonsHeld, (int)button);
 
     public bool GetMouseButtonDown(MouseButton button) => Read(buttonsDown, (int)button);

@@ -4,7 +4,8 @@ namespace Skyline.Engine;
 /// Triangles over vertices with optional per-vertex normals, texture coordinates and colours. A front face
 /// winds clockwise seen from the side its normal points to (the engine's space is left-handed). Every
 /// attribute holds either nothing or one entry per vertex. <see cref="Version"/> grows with each edit so the
-/// backend knows when to upload the mesh again.
+/// backend knows when to upload the mesh again. A mesh whose content follows the simulation can defer its
+/// rebuild (<see cref="DeferRebuild"/>) until someone reads it, so frames nobody draws never pay for it.
 /// </summary>
 public sealed class Mesh
 {
@@ -13,43 +14,61 @@ public sealed class Mesh
     private Vector2[] uv = [];
     private Color[] colors = [];
     private int[] triangles = [];
+    private Action<Mesh>? pendingRebuild;
+    private Bounds bounds;
+    private int version;
 
     public Mesh(string name = "Mesh") => Name = name;
 
     /// <summary>A copy of another mesh, as a renderer's own instance.</summary>
     public Mesh(Mesh source)
     {
+        source.Refresh();
         Name = source.Name + " (Instance)";
         vertices = [.. source.vertices];
         normals = [.. source.normals];
         uv = [.. source.uv];
         colors = [.. source.colors];
         triangles = [.. source.triangles];
-        Bounds = source.Bounds;
+        bounds = source.bounds;
     }
 
     public string Name { get; set; }
 
-    public int VertexCount => vertices.Length;
+    public int VertexCount => Fresh().vertices.Length;
 
-    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public ReadOnlySpan<Vector3> Vertices => Fresh().vertices;
 
     /// <summary>Per-vertex normals, or empty (the backend then lights the mesh as facing up).</summary>
-    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<Vector3> Normals => Fresh().normals;
 
     /// <summary>Texture coordinates, v = 0 at the bottom of the image; or empty.</summary>
-    public ReadOnlySpan<Vector2> Uv => uv;
+    public ReadOnlySpan<Vector2> Uv => Fresh().uv;
 
     /// <summary>Per-vertex colours multiplied with the material's colour; or empty.</summary>
-    public ReadOnlySpan<Color> Colors => colors;
+    public ReadOnlySpan<Color> Colors => Fresh().colors;
 
     /// <summary>Vertex indices, three per triangle.</summary>
-    public ReadOnlySpan<int> Triangles => triangles;
+    public ReadOnlySpan<int> Triangles => Fresh().triangles;
 
     /// <summary>The box around the vertices as of the last <see cref="RecalculateBounds"/> (or as set).</summary>
-    public Bounds Bounds { get; set; }
+    public Bounds Bounds
+    {
+        get => Fresh().bounds;
+        set
+        {
+            Refresh();
+            bounds = value;
+        }
+    }
 
-    public int Version { get; private set; }
+    public int Version => Fresh().version;
+
+    /// <summary>
+    /// Marks the content out of date: <paramref name="rebuild"/> runs once, the next time anything reads the mesh
+    /// (the renderer when it draws, or any caller), and a newer request replaces one not yet run.
+    /// </summary>
+    public void DeferRebuild(Action<Mesh> rebuild) => pendingRebuild = rebuild;
 
     /// <summary>
     /// Replaces the vertices. With the same count the other attributes stay; with another count they and the
@@ -57,6 +76,7 @@ public sealed class Mesh
     /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> values)
     {
+        Refresh();
         if (values.Length == vertices.Length)
         {
             values.CopyTo(vertices);
@@ -69,18 +89,31 @@ public sealed class Mesh
             colors = [];
             triangles = [];
         }
-        Version++;
+        version++;
     }
 
-    public void SetNormals(ReadOnlySpan<Vector3> values) => normals = Fit(normals, values, nameof(Normals));
+    public void SetNormals(ReadOnlySpan<Vector3> values)
+    {
+        Refresh();
+        normals = Fit(normals, values, nameof(Normals));
+    }
 
-    public void SetUv(ReadOnlySpan<Vector2> values) => uv = Fit(uv, values, nameof(Uv));
+    public void SetUv(ReadOnlySpan<Vector2> values)
+    {
+        Refresh();
+        uv = Fit(uv, values, nameof(Uv));
+    }
 
-    public void SetColors(ReadOnlySpan<Color> values) => colors = Fit(colors, values, nameof(Colors));
+    public void SetColors(ReadOnlySpan<Color> values)
+    {
+        Refresh();
+        colors = Fit(colors, values, nameof(Colors));
+    }
 
     /// <exception cref="ArgumentException">The count is not a multiple of three or an index names no vertex.</exception>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
+        Refresh();
         if (indices.Length % 3 != 0)
             throw new ArgumentException($"Mesh \"{Name}\": {indices.Length} triangle indices is not a multiple of three.", nameof(indices));
         foreach (var index in indices)
@@ -89,26 +122,28 @@ public sealed class Mesh
                 throw new ArgumentException($"Mesh \"{Name}\": triangle index {index} is outside its {vertices.Length} vertices.", nameof(indices));
         }
         triangles = indices.Length == triangles.Length ? Copy(indices, triangles) : indices.ToArray();
-        Version++;
+        version++;
     }
 
     /// <summary>Empties the mesh.</summary>
     public void Clear()
     {
+        pendingRebuild = null;
         vertices = [];
         normals = [];
         uv = [];
         colors = [];
         triangles = [];
-        Bounds = default;
-        Version++;
+        bounds = default;
+        version++;
     }
 
     public void RecalculateBounds()
     {
+        Refresh();
         if (vertices.Length == 0)
         {
-            Bounds = default;
+            bounds = default;
             return;
         }
         var min = vertices[0];
@@ -118,12 +153,13 @@ public sealed class Mesh
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        Bounds = Bounds.FromMinMax(min, max);
+        bounds = Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Smooth normals from the triangles: each vertex takes the area-weighted mean of its faces.</summary>
     public void RecalculateNormals()
     {
+        Refresh();
         if (normals.Length != vertices.Length)
             normals = new Vector3[vertices.Length];
         else
@@ -139,14 +175,29 @@ public sealed class Mesh
         }
         for (var i = 0; i < normals.Length; i++)
             normals[i] = normals[i].Normalized;
-        Version++;
+        version++;
+    }
+
+    private Mesh Fresh()
+    {
+        Refresh();
+        return this;
+    }
+
+    private void Refresh()
+    {
+        if (pendingRebuild is not { } rebuild)
+            return;
+        // Cleared first: the rebuild reads and writes this mesh through the same members.
+        pendingRebuild = null;
+        rebuild(this);
     }
 
     private T[] Fit<T>(T[] current, ReadOnlySpan<T> values, string what)
     {
         if (values.Length != 0 && values.Length != vertices.Length)
             throw new ArgumentException($"Mesh \"{Name}\": {values.Length} {what.ToLowerInvariant()} for {vertices.Length} vertices.", nameof(values));
-        Version++;
+        version++;
         return values.Length == current.Length ? Copy(values, current) : values.ToArray();
     }
 

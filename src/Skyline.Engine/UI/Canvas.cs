@@ -20,32 +20,42 @@ public sealed class Canvas : Behaviour
     private Vector2 referenceResolution = new(1280f, 720f);
     private float matchWidthOrHeight;
     private float scaleFactor = 1f;
+    private int sortOrder;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
     internal int enableOrder;
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => SetLayoutField(ref sortOrder, value);
+    }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => SetLayoutField(ref scaleMode, value);
+    }
 
     /// <summary>The screen size the layout was designed for, in canvas units (each at least 1).</summary>
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;
-        set => referenceResolution = new Vector2(MathF.Max(1f, value.x), MathF.Max(1f, value.y));
+        set => SetLayoutField(ref referenceResolution, new Vector2(MathF.Max(1f, value.x), MathF.Max(1f, value.y)));
     }
 
     /// <summary>0 scales with the screen's width, 1 with its height, between blends the two logarithmically.</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => matchWidthOrHeight = Mathf.Clamp01(value);
+        set => SetLayoutField(ref matchWidthOrHeight, Mathf.Clamp01(value));
     }
 
     /// <summary>Pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/> (above 0).</summary>
     public float ScaleFactor
     {
         get => scaleFactor;
-        set => scaleFactor = float.IsFinite(value) && value > 0f ? value : 1f;
+        set => SetLayoutField(ref scaleFactor, float.IsFinite(value) && value > 0f ? value : 1f);
     }
 
     /// <summary>Pixels per canvas unit at the current screen size.</summary>

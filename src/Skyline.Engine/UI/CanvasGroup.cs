@@ -9,19 +9,34 @@ namespace Skyline.Engine;
 public sealed class CanvasGroup : Component
 {
     private float alpha = 1f;
+    private bool interactable = true;
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
 
     public float Alpha
     {
         get => alpha;
-        set => alpha = Mathf.Clamp01(value);
+        set => SetLayoutField(ref alpha, Mathf.Clamp01(value));
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetLayoutField(ref interactable, value);
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => SetLayoutField(ref blocksRaycasts, value);
+    }
 
     /// <summary>Start afresh from this group instead of combining with the groups above.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set => SetLayoutField(ref ignoreParentGroups, value);
+    }
 }
 
 /// <summary>The combined effect of the groups above a UI object.</summary>

@@ -25,6 +25,7 @@ internal sealed class CanvasLayout
     private readonly List<UIDrawItem> items = [];
     private readonly List<(Graphic Graphic, Rect Rect, bool Interactable)> targets = [];
     private int enableCounter;
+    private int pass;
 
     public ReadOnlySpan<UIDrawItem> Items => CollectionsMarshal.AsSpan(items);
 
@@ -36,8 +37,9 @@ internal sealed class CanvasLayout
 
     public void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    public void Build(Vector2 screenSize)
+    public void Build(Vector2 screenSize, int passNumber)
     {
+        pass = passNumber;
         items.Clear();
         targets.Clear();
         SortCanvases();
@@ -52,7 +54,7 @@ internal sealed class CanvasLayout
         for (var i = 0; i < span.Length; i++)
         {
             var graphic = span[i].Graphic;
-            var tint = graphic.tint.WithAlpha(graphic.tint.a * span[i].Tint.a);
+            var tint = graphic.Tint.WithAlpha(graphic.Tint.a * span[i].Tint.a);
             span[i] = span[i] with { Tint = tint, Color = graphic.Color * tint };
         }
     }
@@ -76,6 +78,7 @@ internal sealed class CanvasLayout
 
     private void Visit(GameObject node, LayoutFrame frame, GroupState above, Canvas canvas, Rect? clip)
     {
+        node.Transform.layoutPass = pass;
         var group = above.Under(node.GetComponent<CanvasGroup>());
         var components = node.Components;
         // Masks and grids first, whatever the order of the components: a mask clips its own object's graphic too.

@@ -7,9 +7,25 @@ namespace Skyline.Engine;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    internal Color tint = Color.White;
+    private Color tint = Color.White;
+    private Color color = Color.White;
+    private bool raycastTarget = true;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => SetLayoutField(ref color, value);
+    }
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => SetLayoutField(ref raycastTarget, value);
+    }
+
+    internal Color Tint
+    {
+        get => tint;
+        set => SetLayoutField(ref tint, value);
+    }
 }

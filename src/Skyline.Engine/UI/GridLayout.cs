@@ -22,41 +22,61 @@ public readonly record struct RectPadding(float Left, float Top, float Right, fl
 /// Lays out its object's active children with rect transforms in a grid of equal cells, in hierarchy order:
 /// each child's rectangle becomes a cell (anchored to the top-left corner, its pivot kept, so a child still
 /// scales about its own pivot). The block of cells sits inside the padding as <see cref="ChildAlignment"/> says.
-/// The layout pass arranges the children every frame; <see cref="Arrange"/> does it at once.
+/// The layout pass arranges the children whenever it runs; <see cref="Arrange"/> does it at once.
 /// </summary>
 public sealed class GridLayout : Behaviour
 {
     private Vector2 cellSize = new(100f, 100f);
     private Vector2 spacing;
     private int constraintCount = 2;
+    private RectPadding padding;
+    private GridAxis startAxis;
+    private GridConstraint constraint;
+    private TextAnchor childAlignment;
 
     public Vector2 CellSize
     {
         get => cellSize;
-        set => cellSize = new Vector2(MathF.Max(0f, value.x), MathF.Max(0f, value.y));
+        set => SetLayoutField(ref cellSize, new Vector2(MathF.Max(0f, value.x), MathF.Max(0f, value.y)));
     }
 
     /// <summary>The gap between neighbouring cells, across and down.</summary>
     public Vector2 Spacing
     {
         get => spacing;
-        set => spacing = new Vector2(MathF.Max(0f, value.x), MathF.Max(0f, value.y));
+        set => SetLayoutField(ref spacing, new Vector2(MathF.Max(0f, value.x), MathF.Max(0f, value.y)));
     }
 
-    public RectPadding Padding { get; set; }
+    public RectPadding Padding
+    {
+        get => padding;
+        set => SetLayoutField(ref padding, value);
+    }
 
-    public GridAxis StartAxis { get; set; }
+    public GridAxis StartAxis
+    {
+        get => startAxis;
+        set => SetLayoutField(ref startAxis, value);
+    }
 
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint
+    {
+        get => constraint;
+        set => SetLayoutField(ref constraint, value);
+    }
 
     /// <summary>The columns or rows a fixed constraint asks for (at least 1).</summary>
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set => SetLayoutField(ref constraintCount, Math.Max(1, value));
     }
 
-    public TextAnchor ChildAlignment { get; set; }
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set => SetLayoutField(ref childAlignment, value);
+    }
 
     /// <summary>The columns and rows <paramref name="count"/> cells take in a rectangle of <paramref name="area"/>.</summary>
     public (int Columns, int Rows) Shape(int count, Vector2 area)

@@ -16,6 +16,9 @@ internal sealed class PointerDispatcher(UISystem ui, CanvasLayout layout, Log lo
     private GameObject? dragTarget;
     private bool pressing;
     private bool dragging;
+    private bool overInteractable;
+    private int raycastPass = -1;
+    private Vector2 raycastAt;
 
     public bool IsOverUI { get; private set; }
 
@@ -25,10 +28,15 @@ internal sealed class PointerDispatcher(UISystem ui, CanvasLayout layout, Log lo
     {
         data.Position = input.PointerPosition;
         data.Delta = input.PointerDelta;
-        IsOverUI = layout.Raycast(input.PointerPosition, out var over, out var interactable);
-        Over = IsOverUI ? over : null;
+        // A pointer resting over a layout nothing has touched since hits what it hit last frame.
+        if (!ui.IsLayoutCurrent || ui.LayoutPasses != raycastPass || !input.PointerPosition.Equals(raycastAt))
+        {
+            IsOverUI = layout.Raycast(input.PointerPosition, out var over, out overInteractable);
+            Over = IsOverUI ? over : null;
+            (raycastPass, raycastAt) = (ui.LayoutPasses, input.PointerPosition);
+        }
         data.Over = Over;
-        var target = IsOverUI && interactable ? over : null;
+        var target = IsOverUI && overInteractable ? Over : null;
         SetHovered(FindReceiver<IPointerEnterHandler>(target));
         if (input.PointerDown)
             Press(target);

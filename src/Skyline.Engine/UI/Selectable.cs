@@ -9,10 +9,21 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 {
     private Graphic? targetGraphic;
     private bool targetChosen;
+    private bool interactable = true;
+    private Color normalColor = Color.White;
+    private Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    private Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private bool isHovered;
+    private bool isPressed;
 
     internal bool groupsAllowInteraction = true;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetLayoutField(ref interactable, value);
+    }
 
     /// <summary>The graphic tinted for the state; by default the graphic on this object.</summary>
     public Graphic? TargetGraphic
@@ -29,23 +40,48 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         set
         {
             if (targetGraphic is not null)
-                targetGraphic.tint = Color.White;
+                targetGraphic.Tint = Color.White;
             targetGraphic = value;
             targetChosen = true;
+            InvalidateLayout();
         }
     }
 
-    public Color NormalColor { get; set; } = Color.White;
+    public Color NormalColor
+    {
+        get => normalColor;
+        set => SetLayoutField(ref normalColor, value);
+    }
 
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color HighlightedColor
+    {
+        get => highlightedColor;
+        set => SetLayoutField(ref highlightedColor, value);
+    }
 
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor
+    {
+        get => pressedColor;
+        set => SetLayoutField(ref pressedColor, value);
+    }
 
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor
+    {
+        get => disabledColor;
+        set => SetLayoutField(ref disabledColor, value);
+    }
 
-    public bool IsHovered { get; private set; }
+    public bool IsHovered
+    {
+        get => isHovered;
+        private set => SetLayoutField(ref isHovered, value);
+    }
 
-    public bool IsPressed { get; private set; }
+    public bool IsPressed
+    {
+        get => isPressed;
+        private set => SetLayoutField(ref isPressed, value);
+    }
 
     public bool IsInteractable => Interactable && groupsAllowInteraction && IsActiveAndEnabled;
 
@@ -68,7 +104,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     internal void ApplyTint()
     {
         if (TargetGraphic is { } graphic)
-            graphic.tint = StateColor;
+            graphic.Tint = StateColor;
     }
 
     protected internal override void OnDisable()
@@ -76,6 +112,6 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         IsHovered = false;
         IsPressed = false;
         if (targetGraphic is not null)
-            targetGraphic.tint = Color.White;
+            targetGraphic.Tint = Color.White;
     }
 }

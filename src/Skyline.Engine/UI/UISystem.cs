@@ -4,6 +4,8 @@ namespace Skyline.Engine;
 /// The UI of a host (<c>host.UI</c>). Each frame, after input and before <c>Update</c>, it turns the pointer
 /// into events against the layout last drawn and hands typed characters to the focused input field; after
 /// <c>LateUpdate</c> it lays out every canvas and lists what the backend draws (<see cref="DrawItems"/>).
+/// The layout pass runs only after something it reads changed (the window's size, the hierarchy, activity,
+/// components, or a UI property), so a frame where nothing changed lays out nothing.
 /// </summary>
 public sealed class UISystem
 {
@@ -11,6 +13,8 @@ public sealed class UISystem
     private readonly CanvasLayout layout = new();
     private readonly PointerDispatcher pointer;
     private float dragThreshold = 10f;
+    private bool changed = true;
+    private Vector2 laidOutFor;
 
     internal UISystem(EngineHost host)
     {
@@ -27,6 +31,12 @@ public sealed class UISystem
     /// <summary>The object whose graphic is under the pointer this frame, or null.</summary>
     public GameObject? ObjectUnderPointer => pointer.Over;
 
+    /// <summary>Layout passes run so far: it stays put over frames where nothing the layout reads changed.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>False once something the layout reads changed since the last pass (the last layout may be stale).</summary>
+    internal bool IsLayoutCurrent => !changed;
+
     /// <summary>The input field taking typed characters, or null.</summary>
     public InputField? FocusedField { get; private set; }
 
@@ -37,9 +47,20 @@ public sealed class UISystem
         set => dragThreshold = float.IsFinite(value) ? MathF.Max(0f, value) : 10f;
     }
 
-    internal void Register(Canvas canvas) => layout.Add(canvas);
+    internal void Register(Canvas canvas)
+    {
+        layout.Add(canvas);
+        changed = true;
+    }
 
-    internal void Unregister(Canvas canvas) => layout.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        layout.Remove(canvas);
+        changed = true;
+    }
+
+    /// <summary>Something the layout reads changed: the next pass runs.</summary>
+    internal void Invalidate() => changed = true;
 
     internal void ProcessEvents()
     {
@@ -59,7 +80,17 @@ public sealed class UISystem
         }
     }
 
-    internal void Layout() => layout.Build(host.Screen.Size);
+    internal void Layout()
+    {
+        var size = host.Screen.Size;
+        if (!changed && size.Equals(laidOutFor))
+            return;
+        // Cleared before the pass: what the pass itself changes (a grid's children, a control's tint) runs it once more.
+        changed = false;
+        laidOutFor = size;
+        LayoutPasses++;
+        layout.Build(size, LayoutPasses);
+    }
 
     internal void Focus(InputField field)
     {

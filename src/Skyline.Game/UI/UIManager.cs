@@ -1,6 +1,7 @@
+using HaldenTools;
 using Skyline.Engine;
 using Skyline.Game.Ads;
-using HaldenTools;
+using Skyline.Game.Channel;
 
 namespace Skyline.Game.UI;
 
@@ -26,14 +27,20 @@ public sealed class UIManager : Behaviour
     /// <summary>The panel now shown.</summary>
     public CanvasGroup? currentPanel;
 
+    /// <summary>The global time scale when the exit panel opened.</summary>
+    public float curTimeScale = 1f;
+
+    /// <summary>Whether the load-message panel was open already when the exit panel opened.</summary>
+    public bool showLoadMsg;
+
     /// <summary>The panel the exit panel returns to.</summary>
     public CanvasGroup? ExitPanelGoTo;
 
+    /// <summary>The global time scale when the again panel opened.</summary>
+    public float AgainCurTimeScale = 1f;
+
     /// <summary>The panel the again panel returns to.</summary>
     public CanvasGroup? AgainPanelGoTo;
-
-    /// <summary>The time scale saved when the again panel opened.</summary>
-    public float AgainCurTimeScale = 1f;
 
     public void ToggleMain()
     {
@@ -62,19 +69,44 @@ public sealed class UIManager : Behaviour
             ApplyMainRule();
     }
 
-    /// <summary>The channel's watch-again offer after a rewarded video: remembers the panel and the time scale, and stops time.</summary>
+    /// <summary>The back key's quit confirmation: remembers the panel and the time scale, and stops time.</summary>
+    public void ToggleExit()
+    {
+        if (ReferenceEquals(currentPanel, exitPanel))
+            return;
+        ExitPanelGoTo = currentPanel;
+        Switch(exitPanel, fade: false);
+        curTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        ApplyExitRule();
+        showLoadMsg = AD.isLoadMsgOpened;
+        if (!showLoadMsg)
+            AD.ShowLoadMsgH();
+    }
+
+    /// <summary>Back to the panel and the time scale the exit panel found; closes the load message only if it opened it.</summary>
+    public void CloseToggleExit()
+    {
+        if (!Switch(ExitPanelGoTo, fade: false))
+            return;
+        Time.TimeScale = curTimeScale;
+        ApplyExitRule();
+        if (!showLoadMsg)
+            AD.CloseLoadMsg();
+    }
+
+    /// <summary>The watch-again offer after a rewarded video: remembers the panel and the time scale, and stops time.</summary>
     public void ToggleAgain()
     {
-        var previous = currentPanel;
-        if (!Switch(againPanel, fade: false))
+        if (ReferenceEquals(currentPanel, againPanel))
             return;
-        AgainPanelGoTo = previous;
+        AgainPanelGoTo = currentPanel;
+        Switch(againPanel, fade: false);
         AgainCurTimeScale = Time.TimeScale;
         ApplyExitRule();
         Time.TimeScale = 0f;
     }
 
-    /// <summary>Leaves the again panel for the remembered panel and time scale.</summary>
     public void CloseToggleAgain()
     {
         if (!Switch(AgainPanelGoTo, fade: false))
@@ -124,18 +156,11 @@ public sealed class UIManager : Behaviour
         panel.Alpha = visible ? 1f : 0f;
     }
 
-    /// <summary>The exit and again panels' rule: the cross-promotion widget on the main panel only; the load message untouched.</summary>
-    private void ApplyExitRule()
-    {
-        if (currentPanel is not null && ReferenceEquals(currentPanel, mainPanel))
-            AD.ShowHutui();
-        else
-            AD.CloseHutui();
-    }
+    private bool OnMainWithoutPopup => currentPanel is not null && ReferenceEquals(currentPanel, mainPanel) && !ExitGameManager.showSetting;
 
     private void ApplyMainRule()
     {
-        if (currentPanel is not null && ReferenceEquals(currentPanel, mainPanel))
+        if (OnMainWithoutPopup)
         {
             AD.ShowHutui();
             AD.CloseLoadMsg();
@@ -144,6 +169,15 @@ public sealed class UIManager : Behaviour
         AD.CloseHutui();
         if (!AD.isLoadMsgOpened && !ReferenceEquals(currentPanel, gamePanel))
             AD.ShowLoadMsgH();
+    }
+
+    /// <summary>The exit and again panels' rule: the cross-promotion widget follows the main panel; the load message is left alone.</summary>
+    private void ApplyExitRule()
+    {
+        if (OnMainWithoutPopup)
+            AD.ShowHutui();
+        else
+            AD.CloseHutui();
     }
 }
 #pragma warning restore IDE1006

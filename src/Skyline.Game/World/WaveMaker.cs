@@ -16,22 +16,19 @@ public sealed class WaveMaker : Behaviour
     public Mesh? mesh;
 
     private Vector3[] vertices = [];
+    private Action<Mesh>? rebuild;
+    private float waveTime;
 
-    /// <summary>Displaces the mesh once: y = noise(time × xSpeed + x × xScale, time × ySpeed + z × yScale) × magnitude.</summary>
+    /// <summary>
+    /// Displaces the mesh as of now: y = noise(time × xSpeed + x × xScale, time × ySpeed + z × yScale) × magnitude.
+    /// The surface is computed when the mesh is next read, so frames nobody draws cost nothing.
+    /// </summary>
     public void WaterWave()
     {
         if (mesh is null)
             return;
-        var time = Time.ElapsedTime;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            ref var v = ref vertices[i];
-            v.y = Mathf.PerlinNoise((time * xSpeed) + (v.x * xScale), (time * ySpeed) + (v.z * yScale)) * magnitude;
-        }
-        mesh.SetVertices(vertices);
-        mesh.RecalculateBounds();
-        // Fresh normals let the light and the sky's reflection show the waves, not only the outline.
-        mesh.RecalculateNormals();
+        waveTime = Time.ElapsedTime;
+        mesh.DeferRebuild(rebuild ??= Displace);
     }
 
     protected override void Start()
@@ -42,5 +39,18 @@ public sealed class WaveMaker : Behaviour
     }
 
     protected override void Update() => WaterWave();
+
+    private void Displace(Mesh target)
+    {
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            ref var v = ref vertices[i];
+            v.y = Mathf.PerlinNoise((waveTime * xSpeed) + (v.x * xScale), (waveTime * ySpeed) + (v.z * yScale)) * magnitude;
+        }
+        target.SetVertices(vertices);
+        target.RecalculateBounds();
+        // Fresh normals let the light and the sky's reflection show the waves, not only the outline.
+        target.RecalculateNormals();
+    }
 }
 #pragma warning restore IDE1006

@@ -55,6 +55,9 @@ internal sealed class BannerView : OverlayView
         actionLabel = ViewKit.Caption(action.Transform, "Label", "sdk.banner.open", 22, theme.OnAccent, TextAnchor.MiddleCenter, ViewKit.Bold);
     }
 
+    /// <summary>The strip's rectangle on the screen, in pixels.</summary>
+    public Rect StripScreenRect => strip.Rect().GetScreenRect();
+
     private protected override void Layout(Vector2 area)
     {
         var height = Math.Clamp(area.y * 0.12f, 64f, Height);

@@ -57,12 +57,42 @@ public sealed class SdkViews
         return null;
     }
 
-    /// <summary>The back key presses the topmost overlay's cancelling button, if it has one.</summary>
+    /// <summary>
+    /// Where the banner is drawn, in screen pixels, once its view is laid out; null while no banner shows. The game
+    /// keeps its panels clear of it.
+    /// </summary>
+    public Rect? BannerScreenRect
+    {
+        get
+        {
+            foreach (var view in views)
+            {
+                if (view is BannerView banner && view.Overlay.IsOpen)
+                    return banner.StripScreenRect;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// While a full-screen ad or a dialog is open the back key belongs to it, as on a phone where such an overlay is a
+    /// window of its own: it presses the topmost one's cancelling button (if it has one and it is enabled), and the
+    /// game beneath does not see the press. In-game ads (banner, native cards) are part of the game's screen and leave
+    /// the key to the game. The SDK's object is made before any scene, so this runs before the game's updates.
+    /// </summary>
     internal void HandleBackKey()
     {
         var open = overlays.Open;
-        if (open.Count > 0 && host.Input.GetKeyDown(KeyCode.Escape))
-            open[^1].Dismiss();
+        if (!host.Input.GetKeyDown(KeyCode.Escape))
+            return;
+        for (var i = open.Count - 1; i >= 0; i--)
+        {
+            if (open[i].Layer == OverlayLayer.InGame)
+                continue;
+            open[i].Dismiss();
+            host.Input.ConsumeKey(KeyCode.Escape);
+            return;
+        }
     }
 
     /// <summary>Removes the views of closed overlays, builds those of new ones and refreshes them all.</summary>

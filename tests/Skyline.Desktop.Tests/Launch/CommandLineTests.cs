@@ -18,7 +18,7 @@ public class CommandLineTests
     {
         var options = Parse(
             "--size", "800x600", "--fullscreen", "--mute", "--data-dir", "/tmp/sky", "--frames", "30", "--screenshot", "out/shot.png",
-            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--lang", "en", "--quality", "low");
+            "--seed", "42", "--showcase", "--autoplay", "--level", "6", "--channel", "oppo", "--project-id", "P-7", "--sdk-preview", "rewarded", "--ui-preview", "Settings", "--lang", "en", "--quality", "low", "--stage", "shop-last");
 
         Assert.Equal(
             new LaunchOptions
@@ -37,8 +37,10 @@ public class CommandLineTests
                 Channel = "oppo",
                 ProjectId = "P-7",
                 SdkPreview = "rewarded",
+                UiPreview = "settings",
                 Language = "en",
                 Quality = QualityChoice.Low,
+                Stage = "shop-last",
             },
             options);
     }
@@ -77,6 +79,8 @@ public class CommandLineTests
     [InlineData("--sdk-preview popup", "--sdk-preview must be one of interstitial, rewarded")]
     [InlineData("--quality ultra", "--quality must be auto, high or low, not \"ultra\"")]
     [InlineData("--quality 1", "--quality must be auto, high or low, not \"1\"")]
+    [InlineData("--ui-preview shop", "--ui-preview must be one of main, tutorial, run, win, fail, settings, exit")]
+    [InlineData("--stage lobby", "--stage must be one of shop, shop-last")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--level-map 0 map.png", "--level-map needs a level's build index from 1 to 24 first, not \"0\"")]
     [InlineData("--level-map map.png 3", "--level-map needs a level's build index")]
@@ -147,7 +151,7 @@ public class CommandLineTests
 
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
-        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--lang", "--quality" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--mute", "--data-dir", "--headless", "--frames", "--screenshot", "--seed", "--showcase", "--autoplay", "--channel", "--project-id", "--sdk-preview", "--ui-preview", "--lang", "--quality", "--stage" })
             Assert.Contains(option, output.ToString());
     }
 

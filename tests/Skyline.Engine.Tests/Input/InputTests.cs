@@ -155,6 +155,26 @@ public class InputTests
         Assert.Equal(["fixed True", "update True", "late True"], reader.Seen);
     }
 
+    [Fact]
+    public void A_consumed_key_is_gone_for_the_rest_of_its_frame_and_held_without_a_new_press_after()
+    {
+        var taker = t.Add<EscapeTaker>("Dialog");
+        var reader = t.Add<EscapeReader>("Game");
+
+        Feed.SetKey(KeyCode.Escape, true);
+        t.Frame();
+        t.Frame();
+        taker.Consume = false;
+        Feed.SetKey(KeyCode.Escape, false);
+        t.Frame();
+        Feed.SetKey(KeyCode.Escape, true);
+        t.Frame();
+
+        // The taker updates first and sees the press; the reader after it sees nothing that frame.
+        Assert.Equal(["down+held", "held", "up", "down+held"], taker.Seen);
+        Assert.Equal(["", "", "up", "down+held"], reader.Seen);
+    }
+
     private sealed class KeyReader : Behaviour
     {
         public List<string> Seen { get; } = [];
@@ -165,4 +185,28 @@ public class InputTests
 
         protected internal override void LateUpdate() => Seen.Add($"late {Host.Input.GetKeyDown(KeyCode.Enter)}");
     }
+
+    private sealed class EscapeTaker : Behaviour
+    {
+        public bool Consume { get; set; } = true;
+
+        public List<string> Seen { get; } = [];
+
+        protected internal override void Update()
+        {
+            Seen.Add(Read(Host.Input));
+            if (Consume)
+                Host.Input.ConsumeKey(KeyCode.Escape);
+        }
+    }
+
+    private sealed class EscapeReader : Behaviour
+    {
+        public List<string> Seen { get; } = [];
+
+        protected internal override void Update() => Seen.Add(Read(Host.Input));
+    }
+
+    private static string Read(Engine.Input input) =>
+        string.Join("+", new[] { input.GetKeyDown(KeyCode.Escape) ? "down" : null, input.GetKey(KeyCode.Escape) ? "held" : null, input.GetKeyUp(KeyCode.Escape) ? "up" : null }.Where(s => s is not null));
 }

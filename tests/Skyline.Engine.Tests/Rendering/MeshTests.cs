@@ -139,4 +139,37 @@ public class MeshTests
         Assert.Same(own, filter.SharedMesh);
         Assert.NotEqual(Vector3.Zero, shared.Vertices[0]);
     }
+
+    [Fact]
+    public void A_deferred_rebuild_runs_once_when_the_mesh_is_next_read_and_a_newer_one_replaces_it()
+    {
+        var mesh = new Mesh();
+        mesh.SetVertices([Vector3.Zero, Vector3.One, Vector3.Up]);
+        var runs = new List<float>();
+        Action<Mesh> LiftBy(float height) => target =>
+        {
+            runs.Add(height);
+            target.SetVertices([Vector3.Zero, Vector3.One, Vector3.Up * height]);
+            target.RecalculateBounds();
+        };
+
+        mesh.DeferRebuild(LiftBy(2f));
+        mesh.DeferRebuild(LiftBy(5f));
+        // Nobody read the mesh: nothing ran.
+        Assert.Empty(runs);
+
+        Assert.Equal(5f, mesh.Bounds.Max.y);
+        Assert.Equal(5f, mesh.Vertices[2].y);
+        Assert.Equal([5f], runs);
+
+        // An edit after a deferred rebuild lands on top of it, as if the rebuild had run when asked for.
+        mesh.DeferRebuild(LiftBy(7f));
+        mesh.SetVertices([Vector3.Zero, Vector3.One, Vector3.Up * 3f]);
+        Assert.Equal(3f, mesh.Vertices[2].y);
+        Assert.Equal([5f, 7f], runs);
+
+        // A copy takes the rebuilt content.
+        mesh.DeferRebuild(LiftBy(9f));
+        Assert.Equal(9f, new Mesh(mesh).Vertices[2].y);
+    }
 }

@@ -53,7 +53,7 @@ public sealed class AdsEndToEndTests
     {
         if (!AD.IsVideoReady(AD.AdNames.saveme_video))
             return false;
-        MyGameTj.VideoShow(AD.AdNames.saveme_video);
+        // The fail panel's revive button has reported the offer at the loss.
         AdsManager.Instance!.ShowRewardedVideo(AD.AdNames.saveme_video, (success, again) =>
         {
             answers.Add($"{success},{again}");
@@ -119,6 +119,7 @@ public sealed class AdsEndToEndTests
                 "level_start level=1",
                 "level_fail level=1 score=",
                 "self_inGame level=1 complete=0 revive=0",
+                "ad_video_ready ad_pos=level_fail_mfzs",
                 "level_start level=1",
                 "level_fail level=1 score=",
                 "self_inGame level=1 complete=0 revive=0",

@@ -8,7 +8,7 @@ namespace Skyline.Game.Tests.Ads;
 
 public sealed class ChannelWidgetTests
 {
-    private const string Widgets = "UI/Main Panel/Ad Widgets/";
+    private const string Widgets = "UI/Safe Area/Main Panel/Ad Widgets/";
     private const string ToolsEntry = Widgets + MainPanelAdWidgets.ToolsEntryName;
     private const string Card = ToolsPopUpTemplate.TemplateName + "/Card/";
 

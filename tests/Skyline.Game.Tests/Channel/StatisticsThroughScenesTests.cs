@@ -39,6 +39,7 @@ public sealed class StatisticsThroughScenesTests : IDisposable
                 "level_start level=2",
                 "level_fail level=2 score=",
                 "self_inGame level=2 complete=0 revive=0",
+                "ad_video_ready ad_pos=level_fail_mfzs",
             ],
             game.Events());
         // One banner for the process; the first interstitial request (next level) was passed over.

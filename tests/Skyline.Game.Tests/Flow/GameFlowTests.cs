@@ -1,9 +1,11 @@
 using Skyline.Game.Ads;
+using Skyline.Game.Tests.Ads;
 using Skyline.Game.Flow;
 using Skyline.Game.Player;
 using Skyline.Game.Tests.Harness;
 using Skyline.Game.UI;
 using Skyline.Game.World;
+using Skyline.Sdk.Overlays;
 
 namespace Skyline.Game.Tests.Flow;
 
@@ -120,13 +122,26 @@ public class GameFlowTests
         else
             GameManager.Instance!.Finish(false);
 
+        // On OPPO the continue button shows itself a second of game time later, after an interstitial of its own.
+        if (channel == "oppo")
+        {
+            game.StepSeconds(1.05f / GameManager.GameTimeScale);
+            var own = Assert.IsType<InterstitialOverlay>(game.Controls.Find<InterstitialOverlay>());
+            Assert.Equal(button == "Continue" ? "level_win" : "restart_game", own.Position);
+            game.StepSeconds(InterstitialOverlay.CloseDelay + 0.1f);
+            game.PressOverlay(own, InterstitialOverlay.CloseButton);
+        }
+        var openedBefore = OpenedInterstitials(game).Count;
         game.Click(button);
         game.Step();
 
         Assert.Equal(scene, game.Scene.Name);
-        var opened = game.Controls.Calls.Where(c => c.StartsWith("ADManager.OpenAd(", StringComparison.Ordinal) && !c.Contains("banner", StringComparison.Ordinal)).ToList();
+        var opened = OpenedInterstitials(game).Skip(openedBefore).ToList();
         Assert.Equal(interstitial is null ? [] : [$"ADManager.OpenAd({interstitial})"], opened);
     }
+
+    private static List<string> OpenedInterstitials(BootedGame game) =>
+        game.Controls.Calls.Where(c => c.StartsWith("ADManager.OpenAd(", StringComparison.Ordinal) && !c.Contains("banner", StringComparison.Ordinal)).ToList();
 
     [Theory]
     [InlineData(1, false)]

@@ -42,6 +42,6 @@ public class BootedGameTests
         var fault = Assert.Throws<InvalidOperationException>(() => game.Click("Retry"));
 
         Assert.Equal("No clickable button \"Retry\" is showing.", fault.Message);
-        Assert.Equal("关卡 1", game.Text("UI/Main Panel/Level/Label"));
+        Assert.Equal("关卡 1", game.Find("UI/Safe Area/Main Panel/Title Card/Card/Level")!.GetComponent<Skyline.Engine.Text>()!.DisplayText);
     }
 }

@@ -41,7 +41,7 @@ internal static class RunnerRig
         cameraController.speedMaxFOV = 88f;
         cameraObject.AddComponent<AudioListener>();
 
-        var animator = BuildModel(root.Transform);
+        var animator = BuildModel(root.Transform, RunnerLook.Classic);
         var animation = root.AddComponent<PlayerAnimationController>();
         animation.animator = animator;
 
@@ -56,54 +56,55 @@ internal static class RunnerRig
         return player;
     }
 
-    /// <summary>The model and its skeleton; the joints are named as the clips' paths name them.</summary>
-    private static Animator BuildModel(Transform parent)
+    /// <summary>The model and its skeleton dressed in a skin; the joints are named as the clips' paths name them.</summary>
+    public static Animator BuildModel(Transform parent, SkinLook look)
     {
         var model = Node("Model", parent, Vector3.Zero);
         var hips = Node("Hips", model, new Vector3(0f, RunnerClips.HipHeight, 0f));
-        Part("Pelvis", hips, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.34f, 0.18f, 0.21f), RunnerLook.Trousers);
+        Part("Pelvis", hips, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.34f, 0.18f, 0.21f), look.Trousers);
 
         var torso = Node("Torso", hips, new Vector3(0f, 0.05f, 0f));
-        Part("Chest", torso, PrimitiveType.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.5f, 0.23f), RunnerLook.Top);
-        Part("Pack", torso, PrimitiveType.Cube, new Vector3(0f, 0.33f, -0.16f), new Vector3(0.28f, 0.32f, 0.1f), RunnerLook.Pack);
+        Part("Chest", torso, PrimitiveType.Cube, new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.5f, 0.23f), look.Top);
 
         var head = Node("Head", torso, new Vector3(0f, 0.62f, 0f));
         var headMesh = Part("Head Mesh", head, PrimitiveType.Sphere, new Vector3(0f, 0.13f, 0f), new Vector3(0.25f, 0.27f, 0.26f), RunnerLook.HiddenHead);
         var shadowCaster = Part("Head Shadow Caster", head, PrimitiveType.Sphere, new Vector3(0f, 0.13f, 0f), new Vector3(0.24f, 0.26f, 0.25f), RunnerLook.HiddenHead);
         var headTop = Node("Head Top", head, new Vector3(0f, 0.28f, 0f));
 
-        Arm(torso, "L", -1f);
-        Arm(torso, "R", 1f);
-        Leg(hips, "L", -1f);
-        Leg(hips, "R", 1f);
+        Arm(torso, "L", -1f, look);
+        Arm(torso, "R", 1f, look);
+        Leg(hips, "L", -1f, look);
+        Leg(hips, "R", 1f, look);
+        foreach (var accessory in look.Accessories)
+            SkinAccessories.Add(accessory, torso, head, look);
 
         var animator = model.GameObject.AddComponent<Animator>();
         animator.Controller = RunnerClips.Controller;
         model.GameObject.AddComponent<AnimatorEvents>();
         var skin = model.GameObject.AddComponent<SkinAttributes>();
         skin.headShadowCaster = shadowCaster.GameObject;
-        skin.headMaterial = RunnerLook.Hood;
+        skin.headMaterial = look.Hood;
         skin.renderer = headMesh;
         skin.headTop = headTop;
         return animator;
     }
 
-    private static void Arm(Transform torso, string side, float x)
+    private static void Arm(Transform torso, string side, float x, SkinLook look)
     {
         var arm = Node($"Arm.{side}", torso, new Vector3(0.255f * x, 0.5f, 0f));
-        Part("Upper Arm", arm, PrimitiveType.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.16f, 0.12f), RunnerLook.Top);
+        Part("Upper Arm", arm, PrimitiveType.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.16f, 0.12f), look.Top);
         var forearm = Node($"Forearm.{side}", arm, new Vector3(0f, -0.3f, 0f));
-        Part("Forearm", forearm, PrimitiveType.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.14f, 0.1f), RunnerLook.Skin);
-        Part("Hand", forearm, PrimitiveType.Sphere, new Vector3(0f, -0.29f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), RunnerLook.Skin);
+        Part("Forearm", forearm, PrimitiveType.Capsule, new Vector3(0f, -0.13f, 0f), new Vector3(0.1f, 0.14f, 0.1f), look.Skin);
+        Part("Hand", forearm, PrimitiveType.Sphere, new Vector3(0f, -0.29f, 0.01f), new Vector3(0.1f, 0.11f, 0.08f), look.Skin);
     }
 
-    private static void Leg(Transform hips, string side, float x)
+    private static void Leg(Transform hips, string side, float x, SkinLook look)
     {
         var leg = Node($"Leg.{side}", hips, new Vector3(0.1f * x, -0.05f, 0f));
-        Part("Thigh", leg, PrimitiveType.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.16f, 0.24f, 0.16f), RunnerLook.Trousers);
+        Part("Thigh", leg, PrimitiveType.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.16f, 0.24f, 0.16f), look.Trousers);
         var shin = Node($"Shin.{side}", leg, new Vector3(0f, -0.45f, 0f));
-        Part("Shin", shin, PrimitiveType.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.13f, 0.23f, 0.13f), RunnerLook.Trousers);
-        Part("Shoe", shin, PrimitiveType.Cube, new Vector3(0f, -0.43f, 0.05f), new Vector3(0.13f, 0.09f, 0.27f), RunnerLook.Shoes);
+        Part("Shin", shin, PrimitiveType.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.13f, 0.23f, 0.13f), look.Trousers);
+        Part("Shoe", shin, PrimitiveType.Cube, new Vector3(0f, -0.43f, 0.05f), new Vector3(0.13f, 0.09f, 0.27f), look.Shoes);
     }
 
     private static void BuildShadow(Transform parent)
@@ -112,14 +113,14 @@ internal static class RunnerRig
         disc.GameObject.AddComponent<GroundShadow>();
     }
 
-    private static Transform Node(string name, Transform parent, Vector3 position)
+    public static Transform Node(string name, Transform parent, Vector3 position)
     {
         var node = parent.GameObject.Host.CreateObject(name, parent);
         node.Transform.LocalPosition = position;
         return node.Transform;
     }
 
-    private static MeshRenderer Part(string name, Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, Material material)
+    public static MeshRenderer Part(string name, Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, Material material)
     {
         var part = parent.GameObject.Host.Rendering.CreatePrimitive(shape, name, parent);
         part.Transform.LocalPosition = position;
