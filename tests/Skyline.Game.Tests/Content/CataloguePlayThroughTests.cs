@@ -116,7 +116,7 @@ public class CataloguePlayThroughTests
     {
         // An unknown template, and an unknown field of a known one, in the third level of the starter list.
         { "template", "JumpPadd", "unknown template" },
-        { "fields", "{\"start\": [0, 4, 0], \"end\": [0, 3, 20], \"bounce\": 2}", "bounce" },
+        { "fields", "{\"jumpForce\": 13, \"bounce\": 2}", "bounce" },
     };
 
     [Theory]
@@ -124,11 +124,11 @@ public class CataloguePlayThroughTests
     public async Task A_level_file_naming_an_unknown_template_or_field_fails_with_the_level_and_the_object_named(string key, string value, string problem)
     {
         var assets = BootedGame.CopyOfAssets();
-        var scene = BuildList.SceneNames[14];
+        var scene = BuildList.SceneNames[9];
         var path = Path.Combine(assets, "Scenes", scene + ".json");
         var level = JsonNode.Parse(File.ReadAllText(path))!;
-        var zipline = level["objects"]!.AsArray().First(o => o!["template"]!.GetValue<string>() == "Zipline")!;
-        zipline[key] = key == "template" ? value : JsonNode.Parse(value);
+        var pad = level["objects"]!.AsArray().First(o => o!["template"]!.GetValue<string>() == "JumpPad")!;
+        pad[key] = key == "template" ? value : JsonNode.Parse(value);
         File.WriteAllText(path, level.ToJsonString());
         using var game = FreshGame(0, assets);
 
@@ -136,7 +136,7 @@ public class CataloguePlayThroughTests
 
         Assert.NotNull(played.Fault);
         Assert.Contains($"level 3 (\"{scene}\")", played.Fault, StringComparison.Ordinal);
-        Assert.Contains(zipline["name"]!.GetValue<string>(), played.Fault, StringComparison.Ordinal);
+        Assert.Contains(pad["name"]!.GetValue<string>(), played.Fault, StringComparison.Ordinal);
         Assert.Contains(problem, played.Fault, StringComparison.Ordinal);
         Assert.Empty(played.Results);
     }
