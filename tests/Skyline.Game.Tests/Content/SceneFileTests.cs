@@ -30,6 +30,11 @@ public class SceneFileTests
     [InlineData("unknown-key", "Start Roof", "rotaton", "unknown key")]
     [InlineData("bad-route", "level route point #1", "pos", "unknown key of a route point")]
     [InlineData("malformed", null, null, "is not valid JSON")]
+    [InlineData("zipline-without-end", "Zipline", "end", "required by template \"Zipline\" and missing")]
+    [InlineData("zipline-too-short", "Zipline", "end", "a zipline runs at least 4 m along the course")]
+    [InlineData("wall-run-without-pad", "Wall", "pad", "place a \"JumpPad\" named \"Launch Pad\" under it")]
+    [InlineData("wall-run-pad-elsewhere", "Wall", "pad", "place a \"JumpPad\" named \"Launch Pad\" under it")]
+    [InlineData("flat-roof", "Start Roof", "size", "every side must be longer than 0")]
     public void A_faulty_scene_file_names_the_file_the_object_and_the_field(string fixture, string? objectName, string? field, string problem)
     {
         using var game = new TestGame();
@@ -63,6 +68,41 @@ public class SceneFileTests
         Assert.Equal(25, files.Count);
         Assert.All(files.Skip(1), file => Assert.Equal(Path.Combine(BuildList.SharedFolder, "LevelBase"), file.Base!.Replace('/', Path.DirectorySeparatorChar)));
         Assert.All(files.Skip(1), file => Assert.True(file.Level is { Route.Count: >= 2, Par: > 0f }));
+    }
+
+    [Fact]
+    public async Task Every_shipped_level_builds_every_object_it_places_with_the_values_it_gives()
+    {
+        using var game = new BootedGame();
+        await game.ToFirstLevel();
+        game.Log.Clear();
+
+        foreach (var scene in BuildList.SceneNames.Skip(1))
+            game.Content.WarmUp(scene);
+
+        Assert.Empty(game.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_course_level_has_a_finish_ahead_a_death_zone_below_and_a_route_from_the_runners_start(int buildIndex)
+    {
+        using var game = new TestGame();
+        var file = new SceneFileReader(Path.Combine(BootedGame.ShippedAssets, "Scenes"), TemplateCatalog.Game()).Read(BuildList.SceneNames[buildIndex]);
+        SceneObject Only(string template) => Assert.Single(file.Objects, o => o.Template.Name == template);
+
+        var route = file.Level!.Route;
+        var finish = Only("FinishLine").Position.z;
+        Assert.Equal(Only("Runner").Position with { y = 0f }, route[0].Position with { y = 0f });
+        Assert.True(route[^1].Position.z > finish, "the route runs through the finish");
+        Assert.All(file.Objects.Where(o => o.Template.Name != "DeathZone" && o.Parent is null && o.Template.Name is "Roof"), roof => Assert.True(roof.Position.y > Only("DeathZone").Position.y + 5f));
+        Assert.True(file.Objects.Count(o => o.Template.Name == "Coin") >= 10);
+        Assert.InRange(file.Level.Par, finish / 20f, finish / 8f);
     }
 
     [Fact]
