@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -31,29 +32,27 @@ public class WholeLevelBenchmarks
     public void Boot() => (host, data) = AutopilotGame.Boot(assets, Level);
 
     [Benchmark]
-    public int PlayLevel() => AutopilotGame.PlayToResult(host).Frames;
+    public int PlayLevel()
+    {
+        var (frames, gameSeconds) = AutopilotGame.PlayToResult(host);
+        File.WriteAllText(AttemptFile(Level), string.Create(CultureInfo.InvariantCulture, $"{frames} {gameSeconds}"));
+        return frames;
+    }
 
     [IterationCleanup]
     public void Release() => AutopilotGame.Release(host, data);
 
-    /// <summary>One attempt of a level, measured once in the reporting process (the game is deterministic, so it is the benchmarked attempt).</summary>
+    /// <summary>Where the benchmark's process leaves what its last attempt of a level took, for the columns of the reporting process.</summary>
+    private static string AttemptFile(int level) => Path.Combine(Path.GetTempPath(), "skyline-bench-autopilot", $"whole-{level}-attempt.txt");
+
+    /// <summary>The frames and game seconds of the level's measured attempt; the game is deterministic, so every iteration's is the same.</summary>
     private static (int Frames, float GameSeconds) Attempt(int level)
     {
-        lock (attempts)
-        {
-            if (!attempts.TryGetValue(level, out var attempt))
-            {
-                var assets = AutopilotGame.CopyContent("whole-report-" + level);
-                var (host, data) = AutopilotGame.Boot(assets, level);
-                attempt = AutopilotGame.PlayToResult(host);
-                AutopilotGame.Release(host, data);
-                attempts[level] = attempt;
-            }
-            return attempt;
-        }
+        var parts = File.Exists(AttemptFile(level)) ? File.ReadAllText(AttemptFile(level)).Split(' ') : [];
+        return parts.Length == 2
+            ? (int.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture))
+            : (0, 0f);
     }
-
-    private static readonly Dictionary<int, (int Frames, float GameSeconds)> attempts = [];
 
     private sealed class Columns : ManualConfig
     {
