@@ -27,12 +27,7 @@ public static class UiKit
     }
 
     /// <summary>An object with a rect transform filling its parent.</summary>
-    public static RectTransform Node(Transform parent, string name)
-    {
-        var rect = parent.GameObject.Host.CreateObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch();
-        return rect;
-    }
+    public static RectTransform Node(Transform parent, string name) => UIBuild.Node(parent, name);
 
     /// <summary>A full-screen panel whose group the screen manager switches.</summary>
     public static CanvasGroup Page(Transform parent, string name, bool visible)
@@ -42,17 +37,6 @@ public static class UiKit
         group.Interactable = visible;
         group.BlocksRaycasts = visible;
         return group;
-    }
-
-    /// <summary>Pins a rectangle to one point of its parent; anchor and pivot are fractions, offset and size canvas units.</summary>
-    public static RectTransform Pin(this RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-        return rect;
     }
 
     /// <summary>Places a rectangle one way in landscape windows and another in portrait ones (see <see cref="ScreenFit"/>).</summary>
@@ -65,16 +49,8 @@ public static class UiKit
         return rect;
     }
 
-    public static RectTransform Rect(this Component component) => component.GetComponent<RectTransform>()!;
-
-    public static Image Panel(Transform parent, string name, Color color, float radius = 16f, bool blocks = false)
-    {
-        var image = Node(parent, name).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = blocks;
-        return image;
-    }
+    public static Image Panel(Transform parent, string name, Color color, float radius = 16f, bool blocks = false) =>
+        UIBuild.Panel(parent, name, color, radius, blocks);
 
     /// <summary>A dark translucent card with a soft shadow under it; the card's node holds its contents.</summary>
     public static Image Card(Transform parent, string name, Placement landscape, Placement portrait, bool blocks = true, float opacity = 0.8f)
@@ -88,16 +64,8 @@ public static class UiKit
     }
 
     /// <summary>A label showing a fixed value (numbers and other texts that are not words).</summary>
-    public static Text Label(Transform parent, string name, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var text = Node(parent, name).GameObject.AddComponent<Text>();
-        text.Value = bold ? $"<b>{value}</b>" : value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
+    public static Text Label(Transform parent, string name, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false) =>
+        UIBuild.Label(parent, name, bold ? $"<b>{value}</b>" : value, size, color, alignment);
 
     /// <summary>A label showing a string-table text, in the player's language.</summary>
     public static Text Caption(Transform parent, string name, string key, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)

@@ -44,26 +44,7 @@ internal static class ViewKit
     public static Vector2 BottomCenter => new(0.5f, 1f);
 
     /// <summary>An object with a rect transform filling its parent.</summary>
-    public static RectTransform Node(Transform parent, string name)
-    {
-        var rect = parent.GameObject.Host.CreateObject(name, parent).AddComponent<RectTransform>();
-        rect.Stretch();
-        return rect;
-    }
-
-    /// <summary>
-    /// Pins a rectangle to one point of its parent: <paramref name="anchor"/> and <paramref name="pivot"/> are
-    /// fractions (x right, y down), the offset and size canvas units.
-    /// </summary>
-    public static RectTransform Pin(this RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = offset;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    public static RectTransform Node(Transform parent, string name) => UIBuild.Node(parent, name);
 
     /// <summary>Spans the parent's width less the side margins, at a distance below its top edge.</summary>
     public static RectTransform Row(this RectTransform rect, float left, float top, float right, float height)
@@ -86,30 +67,13 @@ internal static class ViewKit
         return rect;
     }
 
-    public static RectTransform Rect(this Component component) => component.GameObject.GetComponent<RectTransform>()!;
-
     /// <summary>A filled, optionally rounded rectangle; one that blocks catches the pointer for itself and shields what lies below.</summary>
-    public static Image Panel(Transform parent, string name, Color color, float radius = 0f, bool blocks = false)
-    {
-        var image = Node(parent, name).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = blocks;
-        return image;
-    }
+    public static Image Panel(Transform parent, string name, Color color, float radius = 0f, bool blocks = false) =>
+        UIBuild.Panel(parent, name, color, radius, blocks);
 
     /// <summary>A label the pointer passes through. Rich-text tags count only when <paramref name="rich"/>, so sponsor texts show as written.</summary>
-    public static Text Label(Transform parent, string name, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft, bool rich = false)
-    {
-        var text = Node(parent, name).GameObject.AddComponent<Text>();
-        text.RichText = rich;
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
+    public static Text Label(Transform parent, string name, string value, int size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft, bool rich = false) =>
+        UIBuild.Label(parent, name, value, size, color, alignment, rich);
 
     /// <summary>
     /// A label showing the string-table text of <paramref name="key"/> (with <paramref name="arguments"/> filled in,
