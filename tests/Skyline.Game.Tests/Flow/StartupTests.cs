@@ -38,8 +38,9 @@ public class StartupTests
 
     [Theory]
     [InlineData(0, 0, "Level Pavo 1")]
-    [InlineData(3, 0, "Level Tiber Level Design 3")]
-    [InlineData(6, 0, "Level Tiber Level Design Short Fixed")] // the starter list plays the short level seventh
+    [InlineData(2, 0, "Level Tiber Level Design 8")]           // the starter list plays three short levels first
+    [InlineData(3, 0, "Level Tiber Level Design 2")]
+    [InlineData(6, 0, "Level Pavo 2")]
     [InlineData(6, 1, "Level Tiber Level Design 5")]           // variant 1 is the control list
     [InlineData(24, 1, "Level Pavo 1")]                        // the list starts over when exhausted
     public async Task The_level_of_the_saved_progress_and_the_stored_variant_is_loaded(int levelsCompleted, int variant, string expected)
