@@ -110,6 +110,13 @@ public class CataloguePlayThroughTests
         Assert.Equal(Enumerable.Range(1, 24), played.Results.Select(result => result.Level));
         Assert.Equal(24, game.Save.levelsCompleted);
         Assert.True(game.Save.coins > 0);
+        // The stored record, the coin label the player reads and the statistics file tell the same story.
+        Assert.Contains("\"levelsCompleted\":24", game.StoredSave);
+        game.Step(30);
+        Assert.Equal(game.Save.coins.ToString(CultureInfo.InvariantCulture), game.Text("UI/Safe Area/Main Panel/Coins/Count"));
+        var events = game.Events();
+        Assert.Equal(Enumerable.Range(1, 24).Select(n => $"level_finish level={n} score="), events.Where(e => e.StartsWith("level_finish", StringComparison.Ordinal)));
+        Assert.DoesNotContain(events, e => e.StartsWith("level_fail", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, string> FaultyObjects => new()
