@@ -12,9 +12,7 @@ public class ShippedCourseTests
         using var game = new BootedGame();
 
         var surveys = LevelAudit.Survey(game.Host, game.Content);
-        var findings = LevelAudit.Run(surveys, [.. LevelAudit.Checks.Keys.Where(name => name != LevelAudit.CoinsOnRoute)]);
-        // Coins are held to the route from level 7 on; levels 1-6 are audited where they are made.
-        findings.AddRange(LevelAudit.Run(surveys.Where(s => s.BuildIndex >= 7).ToList(), LevelAudit.CoinsOnRoute));
+        var findings = LevelAudit.Run(surveys, [.. LevelAudit.Checks.Keys]);
 
         Assert.True(findings.Count == 0, string.Join("\n", findings));
         Assert.True(surveys[^1].RouteLength >= 3f * surveys[0].RouteLength, $"the last route is {surveys[^1].RouteLength:0} m, the first {surveys[0].RouteLength:0} m");
