@@ -1,6 +1,5 @@
 using Skyline.Engine;
 using Skyline.Game.Ads;
-using Skyline.Game.Channel;
 using Skyline.Game.Flow;
 using Skyline.Game.Tests.Harness;
 using Skyline.Game.UI;
@@ -12,9 +11,8 @@ namespace Skyline.Game.Tests.Ads;
 
 /// <summary>
 /// Whole attempts through the real scenes with the platform's ads at full and at no fill. The death zone and the
-/// finish line are stood in for by the game manager's <c>Finish</c>, which they call; the revive offer of the fail
-/// screen by <see cref="OfferRevive"/>, which does what the offer does: report the offer when a video is ready, play
-/// it through <c>ShowRewardedVideo</c> and resume the attempt with <c>SaveMeUsed</c> on a success.
+/// finish line are stood in for by the game manager's <c>Finish</c>, which they call; the revive is the fail panel's
+/// own button, pressed through the pointer feed.
 /// </summary>
 public sealed class AdsEndToEndTests
 {
@@ -49,28 +47,13 @@ public sealed class AdsEndToEndTests
     }
 
     /// <summary>The revive offer: shown only with a video ready; a press plays it, a watched video revives.</summary>
-    private static bool OfferRevive(BootedGame game, List<string> answers)
-    {
-        if (!AD.IsVideoReady(AD.AdNames.saveme_video))
-            return false;
-        // The fail panel's revive button has reported the offer at the loss.
-        AdsManager.Instance!.ShowRewardedVideo(AD.AdNames.saveme_video, (success, again) =>
-        {
-            answers.Add($"{success},{again}");
-            if (success && !again)
-            {
-                GameManager.Instance!.SaveMeUsed();
-                GameCtrl.ReiveClick = true;
-            }
-        });
-        return true;
-    }
+    /// <summary>Whether the fail panel shows its revive button, ready to press.</summary>
+    private static bool ReviveShown(BootedGame game) => game.FindButton("Revive") is not null;
 
     [Fact]
     public async Task At_full_fill_a_lost_attempt_is_revived_through_the_rewarded_video_and_the_win_opens_the_interstitial_at_level_win()
     {
         using var game = await Boot(1f);
-        var answers = new List<string>();
 
         // The first interstitial request after installation (the retry's) is passed over.
         Play(game);
@@ -82,17 +65,17 @@ public sealed class AdsEndToEndTests
 
         Play(game);
         Lose(game);
-        Assert.True(OfferRevive(game, answers));
+        Assert.True(game.StepUntil(() => ReviveShown(game), 30));
+        game.Click("Revive");
         Assert.True(game.StepUntil(() => game.Controls.Find<RewardedOverlay>() is not null, 10));
         var video = game.Controls.Find<RewardedOverlay>()!;
         game.StepSeconds(2.5f);
         Assert.InRange(video.Remaining, 1f, 3f); // mid-countdown: nothing answered yet
-        Assert.Empty(answers);
+        Assert.Equal(GameState.Paused, GameManager.gameState);
         game.StepSeconds(3f);
         game.PressOverlay(video, RewardedOverlay.CloseButton);
-        Assert.True(game.StepUntil(() => answers.Count > 0, 10));
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running, 10));
 
-        Assert.Equal(["True,False"], answers);
         Assert.False(video.IsOpen);
         Assert.Equal(GameState.Running, GameManager.gameState);
         Assert.Same(UIManager.Instance!.gamePanel, UIManager.Instance.currentPanel);
@@ -139,12 +122,14 @@ public sealed class AdsEndToEndTests
 
         Play(game);
         Lose(game);
-        Assert.False(OfferRevive(game, answers));
+        game.Step(30);
+        Assert.False(ReviveShown(game));
         game.Click("Retry");
         game.Step(10);
         Play(game);
         Lose(game);
-        Assert.False(OfferRevive(game, answers));
+        game.Step(30);
+        Assert.False(ReviveShown(game));
 
         // A video asked for anyway, the retry's interstitial and the mediation adapter's paced one all answer at once.
         AdsManager.Instance!.ShowRewardedVideo(AD.AdNames.saveme_video, (success, again) => answers.Add($"{success},{again}"));
