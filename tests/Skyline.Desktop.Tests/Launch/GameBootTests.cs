@@ -3,6 +3,7 @@ using Skyline.Engine.Tests;
 namespace Skyline.Desktop.Tests.Launch;
 
 /// <summary>The executable started as a player starts it: the game boots, runs the start-up chain and sits in a level.</summary>
+[Collection(WindowedProcesses.Name)]
 public class GameBootTests
 {
     private static readonly Dictionary<string, string?> noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -3,6 +3,7 @@ using Skyline.Engine.Tests;
 
 namespace Skyline.Desktop.Tests.Launch;
 
+[Collection(WindowedProcesses.Name)]
 public class LanguageOptionTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Skyline.Desktop.Tests.Launch;
 /// A run from its start to its end, through the launch probe (the real launcher with one behaviour of its own):
 /// the surface's size when the content is built, the quit path on a signal, and one game per data folder.
 /// </summary>
+[Collection(WindowedProcesses.Name)]
 public class RunLifetimeTests
 {
     private const int SigKill = 9;

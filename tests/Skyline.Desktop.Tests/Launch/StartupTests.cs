@@ -3,6 +3,7 @@ using Skyline.Engine.Tests;
 namespace Skyline.Desktop.Tests.Launch;
 
 /// <summary>The executable as a user meets it: exit codes, the one line on standard error, headless runs.</summary>
+[Collection(WindowedProcesses.Name)]
 public class StartupTests
 {
     private static readonly Dictionary<string, string?> noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -108,7 +109,7 @@ public class StartupTests
         using var data = new TempFolder();
         string[] Command(string run) => ["--showcase", "--frames", "120", "--screenshot", data.File($"{run}.png"), "--data-dir", data.File(run)];
 
-        var outcomes = await Task.WhenAll(SkylineProcess.RunAsync(Command("first")), SkylineProcess.RunAsync(Command("second")));
+        ProcessOutcome[] outcomes = [await SkylineProcess.RunAsync(Command("first")), await SkylineProcess.RunAsync(Command("second"))];
 
         Assert.All(outcomes, o => Assert.Equal((0, ""), (o.ExitCode, o.Error)));
         Assert.Equal(File.ReadAllBytes(data.File("first.png")), File.ReadAllBytes(data.File("second.png")));

@@ -3,6 +3,7 @@ using Skyline.Engine;
 namespace Skyline.Desktop.Tests.Rendering;
 
 /// <summary>What a drawn frame of the showcase shows where things were placed.</summary>
+[Collection(WindowedProcesses.Name)]
 public class ShowcaseRenderTests(ShowcaseFrame frame) : IClassFixture<ShowcaseFrame>
 {
     [DisplayFact]

@@ -4,6 +4,7 @@ using Skyline.Game.Content;
 
 namespace Skyline.Desktop.Tests.Tools;
 
+[Collection(WindowedProcesses.Name)]
 public class LevelMapTests
 {
     /// <summary>
