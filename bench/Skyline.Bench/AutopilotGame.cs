@@ -28,7 +28,19 @@ internal static class AutopilotGame
     /// <summary>Boots to the level at <paramref name="buildIndex"/> and steps until the autopilot has started the attempt.</summary>
     public static (EngineHost Host, string Data) Boot(string assets, int buildIndex)
     {
-        var data = Path.Combine(Path.GetTempPath(), "skyline-bench-autopilot", "data-" + Guid.NewGuid().ToString("N"));
+        var (host, data) = BootGame(assets, "skyline-bench-autopilot");
+        Autopilot.Start(host, buildIndex);
+        // The start-up chain reads its configuration off the main thread: frames pass until the level shows.
+        // Then the autopilot presses play (and the tutorial's start): what follows is the run itself.
+        for (var i = 0; i < 1_000_000 && GameManager.gameState != GameState.Running; i++)
+            host.Step(FrameDelta);
+        return (host, data);
+    }
+
+    /// <summary>A headless game on the stand-ins, booted from <paramref name="assets"/> in a fresh data folder under <paramref name="folder"/>.</summary>
+    public static (EngineHost Host, string Data) BootGame(string assets, string folder)
+    {
+        var data = Path.Combine(Path.GetTempPath(), folder, "data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var log = new Log();
         var host = new EngineHost(new EngineOptions
@@ -43,11 +55,6 @@ internal static class AutopilotGame
         });
         DesktopSdk.Install(host, new SdkOptions());
         GameBoot.Start(host, assets);
-        Autopilot.Start(host, buildIndex);
-        // The start-up chain reads its configuration off the main thread: frames pass until the level shows.
-        // Then the autopilot presses play (and the tutorial's start): what follows is the run itself.
-        for (var i = 0; i < 1_000_000 && GameManager.gameState != GameState.Running; i++)
-            host.Step(FrameDelta);
         return (host, data);
     }
 

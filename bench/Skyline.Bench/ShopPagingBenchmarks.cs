@@ -4,7 +4,6 @@ using Skyline.Game;
 using Skyline.Game.Content;
 using Skyline.Game.Flow;
 using Skyline.Game.UI;
-using Skyline.Sdk;
 
 namespace Skyline.Bench;
 
@@ -77,22 +76,7 @@ public class ShopPagingBenchmarks
     /// <summary>A fresh game booted to the first level's menu with the shop open and settled; with <paramref name="buy"/>, a purchase just pressed.</summary>
     private void Boot(bool buy)
     {
-        data = Path.Combine(Path.GetTempPath(), "skyline-bench-shop", "data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        var log = new Log();
-        var assets = GameBoot.ShippedAssets;
-        host = new EngineHost(new EngineOptions
-        {
-            Log = log,
-            Seed = 7,
-            Platform = RuntimePlatform.Headless,
-            DataPath = data,
-            ResourcesPath = Path.Combine(assets, "Resources"),
-            StreamingAssetsPath = Path.Combine(assets, "StreamingAssets"),
-            Settings = SettingsStore.Open(Path.Combine(data, "settings.json"), log),
-        });
-        DesktopSdk.Install(host, new SdkOptions());
-        GameBoot.Start(host, assets);
+        (host, data) = AutopilotGame.BootGame(GameBoot.ShippedAssets, "skyline-bench-shop");
         for (var i = 0; i < 1_000_000 && SkinsUI.Instance is null; i++)
             host.Step(FrameDelta);
         SaveDataManager.SaveData.coins = 10_000;

@@ -88,21 +88,11 @@ public class DownloadCrashTests
     {
         var childPath = typeof(DownloadCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DownloadChildPath").Value!;
         Assert.True(File.Exists(childPath), $"the download child is not built at '{childPath}'");
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(ChildRuntime.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(childPath);
         start.ArgumentList.Add(data);
         start.ArgumentList.Add(url);
         start.ArgumentList.Add(SavePath);
         return start;
-    }
-
-    /// <summary>The dotnet host running these tests, so the child runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

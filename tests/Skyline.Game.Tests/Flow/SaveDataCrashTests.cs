@@ -34,19 +34,9 @@ public class SaveDataCrashTests
     {
         var winner = typeof(SaveDataCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameWinnerPath").Value!;
         Assert.True(File.Exists(winner), $"the game winner is not built at '{winner}'");
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(ChildRuntime.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(winner);
         start.ArgumentList.Add(data);
         return start;
-    }
-
-    /// <summary>The dotnet host running these tests, so the child runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }
