@@ -47,7 +47,8 @@ public sealed class GlassPaneTemplate : SceneTemplate
             {
                 var at = new Vector3((-width * 0.5f) + ((column + 0.5f) * piece.x), (row + 0.5f) * piece.y, 0f);
                 var shard = CourseArt.Part(root.Transform, PrimitiveType.Cube, "Piece", at, drawn, "Pane glass");
-                CourseArt.Solid(shard, Vector3.Zero, Vector3.One);
+                // The runner bursts through: it shoves the pieces away but is never caught or turned by one.
+                CourseArt.Solid(shard, Vector3.Zero, Vector3.One).BlocksMovers = false;
                 var body = shard.AddComponent<Rigidbody>();
                 body.Mass = 2f;
             }
