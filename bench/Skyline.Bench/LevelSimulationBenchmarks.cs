@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using Perfolizer.Mathematics.OutlierDetection;
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Flow;
@@ -16,7 +13,7 @@ namespace Skyline.Bench;
 /// keeping the runner where it is: the time scale is 0, so the UI's layout and event pass are all that run besides
 /// the idle world), and while it does (the runner runs and the percentage moves).
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(PerCallConfig))]
 [MemoryDiagnoser]
 public class LevelSimulationBenchmarks
 {
@@ -59,13 +56,4 @@ public class LevelSimulationBenchmarks
 
     [Benchmark]
     public void LevelFrame() => host.Step(1f / 60f);
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(60).WithIterationCount(600).WithOutlierMode(OutlierMode.DontRemove));
-            AddColumn(new PercentileColumn(99));
-        }
-    }
 }
