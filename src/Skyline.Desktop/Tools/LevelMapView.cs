@@ -18,10 +18,18 @@ namespace Skyline.Desktop;
 /// </summary>
 internal sealed class LevelMapView
 {
-    /// <summary>Canvas units kept free above and below the map for the labels, and at the sides.</summary>
-    private const float TopBand = 100f;
-    private const float BottomBand = 92f;
-    private const float SideBand = 40f;
+    /// <summary>The scale bar's longest bar (a sixth of the reference width), its padding and its panel's height, in canvas units.</summary>
+    private const float ScaleBarLongest = 1280f / 6f;
+    private const float ScaleBarPadding = 20f;
+    private const float ScaleBarHeight = 58f;
+
+    /// <summary>Room a legend swatch takes before its label.</summary>
+    private const float SwatchColumn = 28f;
+
+    private static readonly Vector2 titlePadding = new(18f, 8f);
+
+    /// <summary>The legend panel's colour as it looks over the dark map, what a volume's faint fill shows through.</summary>
+    private static readonly Color legendGround = Color.FromBytes(0x14, 0x1C, 0x26);
 
     /// <summary>How far above the highest point of the course the camera looks down from.</summary>
     private const float CameraRise = 40f;
@@ -55,7 +63,7 @@ internal sealed class LevelMapView
         this.metresPerPixel = metresPerPixel;
     }
 
-    public static LevelMapView Compose(EngineHost host, Scene scene)
+    public static LevelMapView Compose(EngineHost host, Scene scene, IGlyphMetrics font)
     {
         var level = GameContent.Current?.LevelOf(scene.Name);
         var route = level?.Route ?? [];
@@ -65,6 +73,18 @@ internal sealed class LevelMapView
 
         foreach (var other in host.Rendering.Cameras.ToArray())
             other.Enabled = false;
+
+        var holder = host.CreateObject("Level Map View");
+        var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
+        var screen = host.Screen.Size;
+        var scale = mapCanvas.ScaleFor(screen);
+        var measure = new TextLayout();
+        var title = Title(mapCanvas.Transform, scene, level, elements, font, measure);
+        var legend = Legend(mapCanvas.Transform, elements, font, measure);
+        var layout = LevelMapLayout.Arrange(screen / scale, title.Size, new Vector2(ScaleBarLongest + (2f * ScaleBarPadding), ScaleBarHeight), legend.Widths);
+        title.Panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(layout.Title.x, layout.Title.y), layout.Title.Size);
+        legend.Place(layout);
+        host.Log.Info($"Level map of {scene.BuildIndex} \"{scene.Name}\": {layout.Describe()}");
 
         // The course runs left to right: screen right is the flat way from start to finish, screen up its left.
         var heading = Flat(finish - start);
@@ -81,16 +101,11 @@ internal sealed class LevelMapView
             top = MathF.Max(top, point.y);
         }
 
-        var holder = host.CreateObject("Level Map View");
-        var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
-        var screen = host.Screen.Size;
-        var scale = mapCanvas.ScaleFor(screen);
-        var freeWidth = screen.x - (2f * SideBand * scale);
-        var freeHeight = screen.y - ((TopBand + BottomBand) * scale);
-        var metresPerPixel = MathF.Max((maxRight - minRight + (2f * Margin)) / freeWidth, (maxUp - minUp + (2f * Margin)) / freeHeight);
-        // The free band's middle sits this many pixels below the screen's.
-        var shift = (TopBand - BottomBand) * 0.5f * scale * metresPerPixel;
-        var middle = (heading * ((minRight + maxRight) * 0.5f)) + (up * (((minUp + maxUp) * 0.5f) + shift));
+        // The course fills the rectangle the labels leave free; the camera looks at the point the screen's middle shows.
+        var course = layout.Course;
+        var metresPerPixel = MathF.Max((maxRight - minRight + (2f * Margin)) / (course.width * scale), (maxUp - minUp + (2f * Margin)) / (course.height * scale));
+        var offset = ((course.Center * scale) - (screen * 0.5f)) * metresPerPixel;
+        var middle = (heading * (((minRight + maxRight) * 0.5f) - offset.x)) + (up * (((minUp + maxUp) * 0.5f) + offset.y));
 
         var eye = host.CreateObject("Level Map Camera");
         eye.Tag = Camera.MainCameraTag;
@@ -106,7 +121,9 @@ internal sealed class LevelMapView
         settings.FogColor = Color.FromBytes(0x1C, 0x27, 0x38);
 
         var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerPixel);
-        map.Label(scene, level, finish);
+        map.Marker("Start Label", "START", start);
+        map.Marker("Finish Label", "FINISH", finish);
+        map.ScaleBar(layout.ScaleBar);
         return map;
     }
 
@@ -246,22 +263,28 @@ internal sealed class LevelMapView
         return material;
     }
 
-    private void Label(Scene scene, LevelSection? level, Vector3 finish)
+    /// <summary>The level's name and figures in a panel sized to them.</summary>
+    private static (Image Panel, Vector2 Size) Title(Transform root, Scene scene, LevelSection? level, List<CourseElement> elements, IGlyphMetrics font, TextLayout measure)
     {
-        var root = canvas.Transform;
         var coins = elements.Count(static e => e.Kind == CourseElementKind.Coin);
         var length = level is null ? 0f : LevelAudit.RouteLength(level.Route);
-        var title = UiKit.Panel(root, "Title", UiKit.PanelFill);
-        title.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(24f, 18f), new Vector2(820f, 70f));
-        UiKit.Label(title.Transform, "Name", $"<b>{scene.BuildIndex}</b>   {scene.Name}", 28, Color.White, TextAnchor.UpperLeft)
-            .GetComponent<RectTransform>()!.Stretch(18f, 8f, 18f, 30f);
-        var figures = string.Create(CultureInfo.InvariantCulture, $"route {length:0} m  ·  par {level?.Par ?? 0f:0.0} s  ·  {coins} coins{(level?.Breather == true ? "  ·  breather" : "")}");
-        UiKit.Label(title.Transform, "Figures", figures, 16, UiKit.Accent, TextAnchor.LowerLeft)
-            .GetComponent<RectTransform>()!.Stretch(18f, 40f, 18f, 8f);
-        Marker("Start Label", "START", start);
-        Marker("Finish Label", "FINISH", finish);
-        ScaleBar(root);
-        Legend(root);
+        var panel = UiKit.Panel(root, "Title", UiKit.PanelFill);
+        var name = Measured(panel.Transform, "Name", $"<b>{scene.BuildIndex}</b>   {scene.Name}", 28, Color.White, font, measure);
+        var figures = Measured(panel.Transform, "Figures", string.Create(CultureInfo.InvariantCulture,
+            $"route {length:0} m  ·  par {level?.Par ?? 0f:0.0} s  ·  {coins} coins{(level?.Breather == true ? "  ·  breather" : "")}"), 16, UiKit.Accent, font, measure);
+        name.Text.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(titlePadding.x, titlePadding.y), name.Size);
+        figures.Text.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(titlePadding.x, titlePadding.y + name.Size.y), figures.Size);
+        var size = new Vector2(MathF.Max(name.Size.x, figures.Size.x), name.Size.y + figures.Size.y) + (2f * titlePadding);
+        return (panel, size);
+    }
+
+    /// <summary>A one-line label whose rectangle is exactly the size of its text.</summary>
+    private static (Text Text, Vector2 Size) Measured(Transform parent, string name, string value, int size, Color color, IGlyphMetrics font, TextLayout measure)
+    {
+        var text = UiKit.Label(parent, name, value, size, color, TextAnchor.UpperLeft);
+        text.Wrap = false;
+        var measured = measure.Measure(text, font);
+        return (text, new Vector2(MathF.Ceiling(measured.x), MathF.Ceiling(measured.y)));
     }
 
     /// <summary>A small dark tag just above a point of the map.</summary>
@@ -269,16 +292,15 @@ internal sealed class LevelMapView
     {
         var point = camera.WorldToScreenPoint(at) / canvas.ScaleFor(host.Screen.Size);
         var tag = UiKit.Panel(canvas.Transform, name, UiKit.PanelFill, 8f);
-        tag.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(point.x, point.y - 16f), new Vector2(86f, 26f));
+        tag.Rect().Pin(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(point.x, point.y - LevelMapLayout.TagRise), LevelMapLayout.TagSize);
         UiKit.Label(tag.Transform, "Text", $"<b>{text}</b>", 15, Color.White);
     }
 
-    /// <summary>A white bar of a round number of metres, about a sixth of the screen long.</summary>
-    private void ScaleBar(Transform root)
+    /// <summary>A white bar of a round number of metres, at most <see cref="ScaleBarLongest"/> long, at the bottom left of its room.</summary>
+    private void ScaleBar(Rect room)
     {
-        var scale = canvas.ScaleFor(host.Screen.Size);
-        var metresPerUnit = metresPerPixel * scale;
-        var wanted = 1280f / 6f * metresPerUnit;
+        var metresPerUnit = metresPerPixel * canvas.ScaleFor(host.Screen.Size);
+        var wanted = ScaleBarLongest * metresPerUnit;
         var metres = 1f;
         foreach (var step in (ReadOnlySpan<float>)[1f, 2f, 5f, 10f, 20f, 25f, 50f, 100f, 200f, 250f, 500f, 1000f])
         {
@@ -286,39 +308,81 @@ internal sealed class LevelMapView
                 metres = step;
         }
         var units = metres / metresPerUnit;
-        var panel = UiKit.Panel(root, "Scale Bar", UiKit.PanelFill, 12f);
-        panel.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(units + 40f, 58f));
+        var panel = UiKit.Panel(canvas.Transform, "Scale Bar", UiKit.PanelFill, 12f);
+        panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(room.x, room.YMax - ScaleBarHeight), new Vector2(units + (2f * ScaleBarPadding), ScaleBarHeight));
         var bar = UiKit.Panel(panel.Transform, "Bar", Color.White, 2f);
-        bar.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(units, 6f));
+        bar.Rect().Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(ScaleBarPadding, -14f), new Vector2(units, 6f));
         foreach (var end in (ReadOnlySpan<float>)[0f, units - 2f])
         {
             var tick = UiKit.Panel(panel.Transform, "Tick", Color.White, 1f);
-            tick.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f + end, -10f), new Vector2(2f, 14f));
+            tick.Rect().Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(ScaleBarPadding + end, -10f), new Vector2(2f, 14f));
         }
         UiKit.Label(panel.Transform, "Metres", string.Create(CultureInfo.InvariantCulture, $"{metres:0} m"), 16, Color.White, TextAnchor.UpperLeft)
-            .GetComponent<RectTransform>()!.Stretch(20f, 6f, 10f, 24f);
+            .Rect().Stretch(ScaleBarPadding, 6f, 10f, 24f);
     }
 
-    /// <summary>One swatch per kind the level holds, then the route and the start.</summary>
-    private void Legend(Transform root)
+    /// <summary>One entry per kind the level holds, then the route, each sized to its label; placed once the layout knows the rows.</summary>
+    private static MapLegend Legend(Transform root, List<CourseElement> elements, IGlyphMetrics font, TextLayout measure)
     {
-        var entries = new List<(string Name, Color Color)>();
+        var panel = UiKit.Panel(root, "Legend", UiKit.PanelFill, 12f);
+        var entries = new List<RectTransform>();
+        var widths = new List<float>();
+        void Add(string name, Color color, SwatchShape shape)
+        {
+            var entry = UiKit.Node(panel.Transform, name + " Entry");
+            Swatch(entry.Transform, name, color, shape);
+            var label = Measured(entry.Transform, name, name, 15, Color.White, font, measure);
+            label.Text.Alignment = TextAnchor.MiddleLeft;
+            label.Text.Rect().Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(SwatchColumn, 0f), label.Size);
+            entries.Add(entry);
+            widths.Add(SwatchColumn + label.Size.x);
+        }
         foreach (var kind in Enum.GetValues<CourseElementKind>())
         {
             if (elements.Exists(e => e.Kind == kind))
-                entries.Add((LegendName(kind), CourseElements.ColorOf(kind)));
+                Add(LegendName(kind), CourseElements.ColorOf(kind), kind switch { CourseElementKind.Coin => SwatchShape.Disc, CourseElementKind.Zipline => SwatchShape.Line, _ => SwatchShape.Zone });
         }
-        entries.Add(("route", routeColor));
-        var panel = UiKit.Panel(root, "Legend", UiKit.PanelFill, 12f);
-        const float entryWidth = 104f;
-        panel.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2((entries.Count * entryWidth) + 16f, 58f));
-        for (var i = 0; i < entries.Count; i++)
+        Add("route", routeColor, SwatchShape.Line);
+        return new MapLegend(panel, entries, widths);
+    }
+
+    /// <summary>A swatch drawn as the map draws the kind: a volume's faint fill inside its bright edge, a coin's disc, a rope's or the route's band.</summary>
+    private static void Swatch(Transform entry, string name, Color color, SwatchShape shape)
+    {
+        var solid = new Color(color.r, color.g, color.b);
+        var (size, radius) = shape switch
         {
-            var (name, color) = entries[i];
-            var swatch = UiKit.Panel(panel.Transform, name + " Swatch", new Color(color.r, color.g, color.b), 5f);
-            swatch.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(14f + (i * entryWidth), 29f), new Vector2(16f, 16f));
-            UiKit.Label(panel.Transform, name, name, 15, Color.White, TextAnchor.MiddleLeft)
-                .GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(36f + (i * entryWidth), 29f), new Vector2(entryWidth - 24f, 24f));
+            SwatchShape.Disc => (new Vector2(16f, 16f), 8f),
+            SwatchShape.Line => (new Vector2(20f, 5f), 2f),
+            _ => (new Vector2(16f, 16f), 4f),
+        };
+        var swatch = UiKit.Panel(entry, name + " Swatch", solid, radius);
+        swatch.Rect().Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, size);
+        if (shape != SwatchShape.Zone)
+            return;
+        var inner = UiKit.Panel(swatch.Transform, "Fill", Color.Lerp(legendGround, solid, 0.38f), 2f);
+        inner.Rect().Stretch(2f, 2f, 2f, 2f);
+    }
+
+    private enum SwatchShape
+    {
+        Zone,
+        Disc,
+        Line,
+    }
+
+    /// <summary>The legend's panel and its entries, waiting for the layout's rectangles.</summary>
+    private sealed record MapLegend(Image Panel, List<RectTransform> Entries, List<float> Widths)
+    {
+        public void Place(LevelMapLayout layout)
+        {
+            var legend = layout.Legend;
+            Panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(legend.x, legend.y), legend.Size);
+            for (var i = 0; i < Entries.Count; i++)
+            {
+                var entry = layout.Entries[i];
+                Entries[i].Pin(Vector2.Zero, Vector2.Zero, new Vector2(entry.x - legend.x, entry.y - legend.y), entry.Size);
+            }
         }
     }
 
