@@ -31,18 +31,18 @@ internal sealed record LevelMapLayout(Vector2 Canvas, Rect Title, Rect ScaleBar,
     public static LevelMapLayout Arrange(Vector2 canvas, Vector2 title, Vector2 scaleBar, IReadOnlyList<float> entries)
     {
         var titleRect = new Rect(Edge, Edge * 0.75f, MathF.Min(title.x, canvas.x - (2f * Edge)), title.y);
-        var legendRoom = canvas.x - (2f * Edge) - scaleBar.x - Gap;
-        var placed = new List<Rect>(entries.Count);
-        var (x, row, widest) = (0f, 0, 0f);
-        foreach (var width in entries)
+        var room = canvas.x - (2f * Edge) - scaleBar.x - Gap - (2f * LegendPadding);
+        var rows = Flow(entries, room).Rows;
+        // The rows the room needs, filled evenly: the narrowest width that needs no more of them.
+        var limit = MathF.Min(room, entries.Sum() / rows);
+        var flow = Flow(entries, limit);
+        while (flow.Rows > rows)
         {
-            if (x > 0f && x + width > legendRoom - (2f * LegendPadding))
-                (x, row) = (0f, row + 1);
-            placed.Add(new Rect(x, row * RowHeight, width, RowHeight));
-            widest = MathF.Max(widest, x + width);
-            x += width + EntrySpacing;
+            limit = MathF.Min(room, limit + 4f);
+            flow = Flow(entries, limit);
         }
-        var legendSize = new Vector2(widest + (2f * LegendPadding), ((row + 1) * RowHeight) + LegendPadding);
+        var placed = flow.Placed;
+        var legendSize = new Vector2(flow.Widest + (2f * LegendPadding), (rows * RowHeight) + LegendPadding);
         var bottom = canvas.y - (Edge * 0.75f);
         var legend = new Rect(canvas.x - Edge - legendSize.x, bottom - legendSize.y, legendSize.x, legendSize.y);
         for (var i = 0; i < placed.Count; i++)
@@ -53,6 +53,22 @@ internal sealed record LevelMapLayout(Vector2 Canvas, Rect Title, Rect ScaleBar,
         var side = Edge + (TagSize.x * 0.5f);
         var course = new Rect(side, top, canvas.x - (2f * side), MathF.Max(0f, floor - top));
         return new LevelMapLayout(canvas, titleRect, scaleRect, legend, placed, course);
+    }
+
+    /// <summary>Entries left to right, starting a new row where the next would pass <paramref name="limit"/>.</summary>
+    private static (List<Rect> Placed, float Widest, int Rows) Flow(IReadOnlyList<float> entries, float limit)
+    {
+        var placed = new List<Rect>(entries.Count);
+        var (x, row, widest) = (0f, 0, 0f);
+        foreach (var width in entries)
+        {
+            if (x > 0f && x + width > limit)
+                (x, row) = (0f, row + 1);
+            placed.Add(new Rect(x, row * RowHeight, width, RowHeight));
+            widest = MathF.Max(widest, x + width);
+            x += width + EntrySpacing;
+        }
+        return (placed, widest, row + 1);
     }
 
     /// <summary>One line for the log: every rectangle, so a reader (or a test) can check that none covers another.</summary>

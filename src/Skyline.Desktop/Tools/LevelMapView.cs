@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Player;
+using Skyline.Game.World;
 using Color = Skyline.Engine.Color;
 using Quaternion = Skyline.Engine.Quaternion;
 using Vector2 = Skyline.Engine.Vector2;
@@ -34,6 +35,9 @@ internal sealed class LevelMapView
     /// <summary>How far above the highest point of the course the camera looks down from.</summary>
     private const float CameraRise = 40f;
 
+    /// <summary>Metres below the lowest roof over which the haze thickens to hide the ground (40 m or more below the course).</summary>
+    private const float HazeDepth = 24f;
+
     /// <summary>Metres of roof kept around the course.</summary>
     private const float Margin = 6f;
 
@@ -47,11 +51,11 @@ internal sealed class LevelMapView
     private readonly List<CourseElement> elements;
     private readonly Vector3 start;
     private readonly float overlayHeight;
-    private readonly float metresPerPixel;
+    private readonly float metresPerUnit;
     private readonly Dictionary<Color, Material> materials = [];
     private readonly List<Canvas> canvases = [];
 
-    private LevelMapView(EngineHost host, Camera camera, Canvas canvas, IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, float overlayHeight, float metresPerPixel)
+    private LevelMapView(EngineHost host, Camera camera, Canvas canvas, IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, float overlayHeight, float metresPerUnit)
     {
         this.host = host;
         this.camera = camera;
@@ -60,7 +64,7 @@ internal sealed class LevelMapView
         this.elements = elements;
         this.start = start;
         this.overlayHeight = overlayHeight;
-        this.metresPerPixel = metresPerPixel;
+        this.metresPerUnit = metresPerUnit;
     }
 
     public static LevelMapView Compose(EngineHost host, Scene scene, IGlyphMetrics font)
@@ -73,11 +77,18 @@ internal sealed class LevelMapView
 
         foreach (var other in host.Rendering.Cameras.ToArray())
             other.Enabled = false;
+        // The city around the course is scenery: from above its roofs read as the course's own, and the far ring's
+        // blocks stand over a long course. Only the course's roofs stay, over the haze below.
+        HideAll<NearCity>(host);
+        HideAll<FarSkyline>(host);
 
         var holder = host.CreateObject("Level Map View");
         var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
         var screen = host.Screen.Size;
-        var scale = mapCanvas.ScaleFor(screen);
+        // Sized by the screen's shorter side, so the labels read the same on a wide picture and a tall one.
+        mapCanvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        mapCanvas.ScaleFactor = MathF.Min(screen.x, screen.y) / 720f;
+        var scale = mapCanvas.ScaleFactor;
         var measure = new TextLayout();
         var title = Title(mapCanvas.Transform, scene, level, elements, font, measure);
         var legend = Legend(mapCanvas.Transform, elements, font, measure);
@@ -91,20 +102,20 @@ internal sealed class LevelMapView
         heading = heading.SqrMagnitude > 1e-4f ? heading.Normalized : Vector3.Forward;
         var up = Quaternion.Euler(0f, -90f, 0f) * heading;
         var points = CoursePoints(route, elements, start, finish);
-        var (minRight, maxRight, minUp, maxUp, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue, float.MinValue);
+        var (minRight, maxRight, minUp, maxUp, top, lowest) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue, float.MinValue, float.MaxValue);
         foreach (var point in points)
         {
             var right = Vector3.Dot(point, heading);
             var along = Vector3.Dot(point, up);
             (minRight, maxRight) = (MathF.Min(minRight, right), MathF.Max(maxRight, right));
             (minUp, maxUp) = (MathF.Min(minUp, along), MathF.Max(maxUp, along));
-            top = MathF.Max(top, point.y);
+            (top, lowest) = (MathF.Max(top, point.y), MathF.Min(lowest, point.y));
         }
 
         // The course fills the rectangle the labels leave free; the camera looks at the point the screen's middle shows.
         var course = layout.Course;
-        var metresPerPixel = MathF.Max((maxRight - minRight + (2f * Margin)) / (course.width * scale), (maxUp - minUp + (2f * Margin)) / (course.height * scale));
-        var offset = ((course.Center * scale) - (screen * 0.5f)) * metresPerPixel;
+        var metresPerUnit = MathF.Max((maxRight - minRight + (2f * Margin)) / course.width, (maxUp - minUp + (2f * Margin)) / course.height);
+        var offset = (course.Center - (layout.Canvas * 0.5f)) * metresPerUnit;
         var middle = (heading * (((minRight + maxRight) * 0.5f) - offset.x)) + (up * (((minUp + maxUp) * 0.5f) + offset.y));
 
         var eye = host.CreateObject("Level Map Camera");
@@ -112,15 +123,19 @@ internal sealed class LevelMapView
         eye.Transform.SetPositionAndRotation(new Vector3(middle.x, top + CameraRise, middle.z), Quaternion.LookRotation(Vector3.Down, up));
         var view = eye.AddComponent<Camera>();
         view.Orthographic = true;
-        view.OrthographicSize = metresPerPixel * screen.y * 0.5f;
+        view.OrthographicSize = metresPerUnit * layout.Canvas.y * 0.5f;
         view.NearClipPlane = 1f;
         view.FarClipPlane = top + 200f;
-        // Haze grows with the depth below the highest roof, so the course stands out over the city beneath it.
+        // Haze starts just below the course's lowest roof and hides the ground, so every roof stands out clear; past the
+        // ground's edge (a tall picture of a long course) the haze's own colour goes on, not the sky's horizon.
         var settings = host.Rendering.Settings;
-        (settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance) = (true, FogMode.Linear, CameraRise + 2f, CameraRise + 60f);
+        var hazeStart = top + CameraRise - lowest + 2f;
+        (settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance) = (true, FogMode.Linear, hazeStart, hazeStart + HazeDepth);
         settings.FogColor = Color.FromBytes(0x1C, 0x27, 0x38);
+        settings.Skybox = null;
+        view.BackgroundColor = settings.FogColor;
 
-        var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerPixel);
+        var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerUnit);
         map.Marker("Start Label", "START", start);
         map.Marker("Finish Label", "FINISH", finish);
         map.ScaleBar(layout.ScaleBar);
@@ -154,9 +169,18 @@ internal sealed class LevelMapView
         for (var i = 1; i < route.Count; i++)
             Ribbon(route[i - 1].Position, route[i].Position, 5f, routeColor);
         foreach (var point in route)
-            Disc(point.Position, 5f * metresPerPixel, routeColor);
-        Disc(start, 11f * metresPerPixel, Color.FromBytes(0x20, 0x26, 0x30));
-        Disc(start, 8f * metresPerPixel, startColor);
+            Disc(point.Position, 5f * metresPerUnit, routeColor);
+        Disc(start, 11f * metresPerUnit, Color.FromBytes(0x20, 0x26, 0x30), lift: 1.5f);
+        Disc(start, 8f * metresPerUnit, startColor, lift: 2f);
+    }
+
+    private static void HideAll<T>(EngineHost host)
+        where T : Component
+    {
+        var found = new List<T>();
+        host.FindObjectsOfType(found);
+        foreach (var scenery in found)
+            scenery.GameObject.SetActive(false);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
@@ -206,7 +230,7 @@ internal sealed class LevelMapView
         var centre = transform.TransformPoint(collider.Center);
         if (kind == CourseElementKind.Coin)
         {
-            Disc(centre, MathF.Max(Reach(collider), 6f * metresPerPixel), color);
+            Disc(centre, MathF.Max(Reach(collider), 6f * metresPerUnit), color);
             return;
         }
         var scale = transform.LossyScale;
@@ -227,22 +251,23 @@ internal sealed class LevelMapView
         host.Rendering.DrawMesh(mesh, shape * flatten * Matrix4x4.CreateTranslation(centre.x, overlayHeight, centre.z), Tinted(color, 0.38f));
     }
 
-    /// <summary>A flat band <paramref name="pixels"/> wide between two points, seen from above.</summary>
-    private void Ribbon(Vector3 from, Vector3 to, float pixels, Color color)
+    /// <summary>A flat band <paramref name="units"/> (canvas units) wide between two points, seen from above.</summary>
+    private void Ribbon(Vector3 from, Vector3 to, float units, Color color)
     {
         var span = Flat(to - from);
         if (span.SqrMagnitude < 1e-6f)
             return;
         var middle = (from + to) * 0.5f;
-        var matrix = Matrix4x4.CreateScale(pixels * metresPerPixel, 0.01f, span.Magnitude)
+        var matrix = Matrix4x4.CreateScale(units * metresPerUnit, 0.01f, span.Magnitude)
             * Turn(Quaternion.LookRotation(span.Normalized))
             * Matrix4x4.CreateTranslation(middle.x, overlayHeight + 0.5f, middle.z);
         host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, Tinted(color, color.a));
     }
 
-    private void Disc(Vector3 centre, float radius, Color color)
+    /// <param name="lift">Metres above the overlay: of two discs at one point the higher is drawn over the other.</param>
+    private void Disc(Vector3 centre, float radius, Color color, float lift = 1f)
     {
-        var matrix = Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(centre.x, overlayHeight + 1f, centre.z);
+        var matrix = Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(centre.x, overlayHeight + lift, centre.z);
         host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder), matrix, Tinted(color, color.a));
     }
 
@@ -299,7 +324,6 @@ internal sealed class LevelMapView
     /// <summary>A white bar of a round number of metres, at most <see cref="ScaleBarLongest"/> long, at the bottom left of its room.</summary>
     private void ScaleBar(Rect room)
     {
-        var metresPerUnit = metresPerPixel * canvas.ScaleFor(host.Screen.Size);
         var wanted = ScaleBarLongest * metresPerUnit;
         var metres = 1f;
         foreach (var step in (ReadOnlySpan<float>)[1f, 2f, 5f, 10f, 20f, 25f, 50f, 100f, 200f, 250f, 500f, 1000f])
