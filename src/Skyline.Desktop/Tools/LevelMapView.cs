@@ -13,9 +13,10 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// A level seen from straight above: an orthographic camera framed on the course (start on the left, finish on the
-/// right), the game's own cameras, fog and panels put away, and over the roofs each element's trigger volume filled
-/// and outlined in its kind's colour, the ziplines' ropes, the autopilot's route, the start and the finish; then the
-/// UI's labels: the level's name and figures, the start and finish, a scale bar and a legend.
+/// right), the game's own cameras, fog, panels and the city around the course put away, and over the roofs each
+/// element's trigger volume filled and outlined in its kind's colour, the ziplines' ropes, the autopilot's route, the
+/// start and the finish; then the UI's labels, placed by <see cref="LevelMapLayout"/> from their measured sizes: the
+/// level's name and figures, the start and finish, a scale bar and a legend.
 /// </summary>
 internal sealed class LevelMapView
 {
