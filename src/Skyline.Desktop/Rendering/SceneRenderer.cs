@@ -161,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         lighting.Ambient = ColorConvert.Rgb(settings.AmbientLight) * settings.AmbientIntensity;
         lighting.ViewPosition = RaylibSpace.Point(camera.Transform.Position);
+        lighting.ViewAxis = camera.Orthographic ? Vector3.Normalize(RaylibSpace.Direction(camera.Transform.Forward)) : Vector3.Zero;
         lighting.FogMode = !settings.Fog ? 0 : settings.FogMode == Engine.FogMode.Linear ? 1 : 2;
         lighting.FogColor = ColorConvert.Rgb(settings.FogColor);
         lighting.FogParams = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
