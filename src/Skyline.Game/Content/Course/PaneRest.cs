@@ -6,10 +6,15 @@ namespace Skyline.Game.Content.Course;
 /// <summary>
 /// Holds a glass pane's loose pieces still (asleep from its first frame) until the runner bursts through its volume,
 /// then throws the pieces in the runner's way on at the runner's velocity. The pieces never stop the runner, so the
-/// runner's line past a pane is the line it came in on.
+/// runner's line past a pane is the line it came in on. Pieces that fall past the roofs are taken out of the world:
+/// nothing stops them down there, so they would stay awake, and keep the whole physics world stepping, for the rest
+/// of the level.
 /// </summary>
 public sealed class PaneRest : RunnerTouch
 {
+    /// <summary>How far below the pane's foot a falling piece is gone for good: far out of sight under the roofs.</summary>
+    public const float LostDepth = 30f;
+
     private readonly List<Rigidbody> pieces = [];
     private bool burst;
 
@@ -18,6 +23,19 @@ public sealed class PaneRest : RunnerTouch
         GameObject.GetComponentsInChildren(pieces);
         foreach (var piece in pieces)
             piece.Sleep();
+    }
+
+    protected override void FixedUpdate()
+    {
+        var floor = Transform.Position.y - LostDepth;
+        for (var i = pieces.Count - 1; i >= 0; i--)
+        {
+            var piece = pieces[i];
+            if (piece.IsSleeping || piece.Transform.Position.y > floor)
+                continue;
+            piece.GameObject.SetActive(false);
+            pieces.RemoveAt(i);
+        }
     }
 
     protected override void Touched(PlayerController runner)
