@@ -10,11 +10,12 @@ using Vector4 = System.Numerics.Vector4;
 namespace Skyline.Desktop;
 
 /// <summary>
-/// Draws the 3D scene of the host's main camera: the sun's shadow map, the sky (or the camera's background
-/// colour), then opaque surfaces and ropes batched by mesh and material into instanced draws, then transparent
-/// surfaces, bursts and billboards one by one from the farthest to the nearest, blended over what is behind them
-/// without writing depth, and last the texts placed in the world. What lies wholly outside the camera's view is
-/// not drawn, and what lies outside the sun's box casts no shadow.
+/// Draws the 3D scene of the host's main camera: the sun's shadow map, then opaque surfaces and ropes batched by
+/// mesh and material into instanced draws, by render queue and nearest first, then the sky on the far plane where
+/// nothing stands (or the camera's background colour), then transparent surfaces, bursts and billboards one by one
+/// from the farthest to the nearest, blended over what is behind them without writing depth, and last the texts
+/// placed in the world. What lies wholly outside the camera's view is not drawn, and what lies outside the sun's
+/// box casts no shadow.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -62,17 +63,13 @@ internal sealed class SceneRenderer : IDisposable
         Collect(host, camera);
         DrawShadows();
         target?.Rebind();
-        if (settings.Skybox is { } skybox)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            sky.Draw(skyView, skybox);
-        }
-        else
-            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+        Raylib.ClearBackground(settings.Skybox is null ? ColorConvert.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
 
         Begin3D(camera, skyView);
         lit.SetFrame(lighting);
         DrawOpaque();
+        if (settings.Skybox is { } skybox)
+            sky.Draw(skyView, skybox);
         DrawTransparent();
         worldTexts.Draw(host, camera);
         DrawDebugLines(host.Rendering.Debug.Lines);
@@ -258,7 +255,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var billboard in rendering.Billboards)
         {
             var world = billboard.MatrixFacing(camera);
-            if (Seen(quad, world, out _))
+            if (Seen(quad, world, out _, out _))
                 transparent.Add(new TransparentDraw(quad, billboard.Material ?? rendering.DefaultMaterial, RaylibSpace.Model(world), DistanceSquared(world), Unlit: true));
         }
         foreach (var burst in rendering.Bursts)
@@ -275,18 +272,26 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether the camera may see a mesh placed by a matrix, and whether the sun's box holds it.</summary>
-    private bool Seen(EngineMesh mesh, in Matrix4x4 world, out bool inSunBox)
+    /// <summary>
+    /// Whether the camera may see a mesh placed by a matrix, whether the sun's box holds it, and the squared distance
+    /// from the camera to the nearest point of its bounds.
+    /// </summary>
+    private bool Seen(EngineMesh mesh, in Matrix4x4 world, out bool inSunBox, out float nearestSquared)
     {
         var local = mesh.Bounds;
         // A mesh whose bounds were never worked out gives no grounds to skip it.
         if (local.extents == EngineVector3.Zero)
         {
             inSunBox = castShadows;
+            nearestSquared = DistanceSquared(world);
             return true;
         }
         var bounds = local.Transformed(world);
         inSunBox = castShadows && sunBox.Intersects(bounds);
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var closest = Vector3.Clamp(cameraPosition, new Vector3(min.x, min.y, min.z), new Vector3(max.x, max.y, max.z));
+        nearestSquared = Vector3.DistanceSquared(closest, cameraPosition);
         return view.Intersects(bounds);
     }
 
@@ -294,7 +299,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Add(EngineMesh mesh, in Matrix4x4 world, EngineMaterial material)
     {
-        var seen = Seen(mesh, world, out var casts);
+        var seen = Seen(mesh, world, out var casts, out var nearest);
         if (material.Transparent)
         {
             if (!seen)
@@ -320,7 +325,7 @@ internal sealed class SceneRenderer : IDisposable
             drawn.Add(batch);
             batch.LastFrame = frame;
         }
-        batch.Add(model, DistanceSquared(world));
+        batch.Add(model, nearest);
     }
 
     private void AddCaster(EngineMesh mesh, in Matrix4x4 model)
@@ -364,8 +369,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        // Nearest first, so that the depth test spares the shading of what nearer surfaces already hide.
-        drawn.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        // By queue, then nearest first, so that the depth test spares the shading of what nearer surfaces already hide.
+        drawn.Sort(static (a, b) => a.Material!.RenderQueue != b.Material!.RenderQueue ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue) : a.Nearest.CompareTo(b.Nearest));
         foreach (var batch in drawn)
         {
             if (meshes.TryGet(batch.Mesh, out var mesh))
@@ -443,7 +448,7 @@ internal sealed class SceneRenderer : IDisposable
 
         public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, Count);
 
-        /// <summary>The squared distance from the camera of the nearest copy added this frame.</summary>
+        /// <summary>The squared distance from the camera to the bounds of the nearest copy added this frame.</summary>
         public float Nearest { get; private set; } = float.MaxValue;
 
         public void Add(in Matrix4x4 model, float distanceSquared = float.MaxValue)

@@ -26,7 +26,8 @@ internal sealed class SkyShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // On the far plane: drawn after the opaque surfaces, the sky is shaded only where none of them stands.
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); gl_Position.z = gl_Position.w; }
         """;
 
     private const string FragmentSource = """
@@ -89,9 +90,25 @@ internal sealed class SkyShader : IDisposable
         Set(skyHorizon, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.SkyHorizonColor)));
         Set(skyBottom, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.SkyBottomColor)));
         Set(tint, ColorConvert.Rgb(skybox.GetColor(Skyline.Engine.MaterialProperty.TintColor)));
+        // A screen rectangle inside the 3D pass: the screen's own projection for it, the depth test left on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

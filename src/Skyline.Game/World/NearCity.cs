@@ -40,10 +40,7 @@ public sealed class NearCity : Behaviour
     {
         var extent = CourseExtent.Of(Host);
         var random = new System.Random(seed ^ (int)(extent.Whole.center.z * 31f) ^ (int)(extent.Whole.Size.z * 17f));
-        var cube = Host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
-        var towers = new BoxMeshBuilder(cube);
-        var glassBands = new BoxMeshBuilder(cube);
-        var litBands = new BoxMeshBuilder(cube);
+        var planned = new List<PlannedTower>();
         var whole = extent.Whole;
         var courseTop = extent.Top;
         var tallest = new List<(Vector3 Top, float Height)>();
@@ -68,16 +65,31 @@ public sealed class NearCity : Behaviour
                 var height = top - groundHeight;
                 var center = new Vector3(cx, groundHeight + (height / 2f), cz);
                 var tint = palette[random.Next(palette.Length)] * (0.9f + ((float)random.NextDouble() * 0.2f));
-                towers.Add(center, new Vector3(width, height, depth), tint with { a = 1f });
-                AddBands(random, glassBands, litBands, center, width, height, depth);
+                var tower = new PlannedTower(aside);
+                tower.Body.Add((center, new Vector3(width, height, depth), tint with { a = 1f }));
+                AddBands(random, tower, center, width, height, depth);
                 if (random.NextDouble() < 0.5)
                 {
                     var housing = new Vector3(width * 0.35f, 2.4f, depth * 0.3f);
-                    towers.Add(new Vector3(cx + (width * 0.15f), top + 1.2f, cz - (depth * 0.2f)), housing, (tint * 0.85f) with { a = 1f });
+                    tower.Body.Add((new Vector3(cx + (width * 0.15f), top + 1.2f, cz - (depth * 0.2f)), housing, (tint * 0.85f) with { a = 1f }));
                 }
+                planned.Add(tower);
                 tallest.Add((new Vector3(cx, top, cz), height));
                 TowerCount++;
             }
+        }
+        // Nearest the course first: seen from the course, a tower hides those farther out, and the depth test then
+        // spares the shading of what it hides.
+        planned.Sort(static (a, b) => a.Aside.CompareTo(b.Aside));
+        var cube = Host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube);
+        var towers = new BoxMeshBuilder(cube);
+        var glassBands = new BoxMeshBuilder(cube);
+        var litBands = new BoxMeshBuilder(cube);
+        foreach (var tower in planned)
+        {
+            PlannedTower.AddTo(towers, tower.Body);
+            PlannedTower.AddTo(glassBands, tower.Glass);
+            PlannedTower.AddTo(litBands, tower.Lit);
         }
         Show(towers.Build("Towers"), EnvironmentManager.cachedEnvironmentMaterial, building: true);
         Show(glassBands.Build("Glass bands"), glass, building: false);
@@ -89,7 +101,7 @@ public sealed class NearCity : Behaviour
             AddFan(tallest[i].Top);
     }
 
-    private static void AddBands(System.Random random, BoxMeshBuilder glassBands, BoxMeshBuilder litBands, Vector3 center, float width, float height, float depth)
+    private static void AddBands(System.Random random, PlannedTower tower, Vector3 center, float width, float height, float depth)
     {
         var bottom = center.y - (height / 2f);
         var litChance = 0.06 + (random.NextDouble() * 0.16);
@@ -97,10 +109,7 @@ public sealed class NearCity : Behaviour
         {
             var band = new Vector3(width + 0.12f, 1.5f, depth + 0.12f);
             var at = new Vector3(center.x, y, center.z);
-            if (random.NextDouble() < litChance)
-                litBands.Add(at, band, Color.White);
-            else
-                glassBands.Add(at, band, Color.White);
+            (random.NextDouble() < litChance ? tower.Lit : tower.Glass).Add((at, band, Color.White));
         }
     }
 
@@ -142,5 +151,24 @@ public sealed class NearCity : Behaviour
             part.GetComponent<MeshRenderer>()!.SharedMaterial = fan;
         }
         hub.AddComponent<Rotate>();
+    }
+
+    /// <summary>One tower's boxes, laid out before any is built: its body and housing, its glass and its lit bands.</summary>
+    private sealed class PlannedTower(float aside)
+    {
+        /// <summary>How far it stands beside the course.</summary>
+        public float Aside { get; } = aside;
+
+        public List<(Vector3 Center, Vector3 Size, Color Tint)> Body { get; } = [];
+
+        public List<(Vector3 Center, Vector3 Size, Color Tint)> Glass { get; } = [];
+
+        public List<(Vector3 Center, Vector3 Size, Color Tint)> Lit { get; } = [];
+
+        public static void AddTo(BoxMeshBuilder builder, List<(Vector3 Center, Vector3 Size, Color Tint)> boxes)
+        {
+            foreach (var (center, size, tint) in boxes)
+                builder.Add(center, size, tint);
+        }
     }
 }
