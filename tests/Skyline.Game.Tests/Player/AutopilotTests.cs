@@ -96,17 +96,19 @@ public class AutopilotTests
         Assert.True(pilot.Results[0].Win);
     }
 
-    [Fact]
-    public async Task While_time_stands_still_in_a_bend_the_hand_drags_nothing_so_no_turn_piles_up_for_when_time_runs_again()
+    [Theory]
+    [InlineData(0f)] // a dodge hint stops time
+    [InlineData(0.01f)] // a wall-run hint holds it at a hundredth
+    public async Task While_a_hint_holds_time_in_a_bend_the_hand_drags_nothing_so_no_turn_piles_up_for_when_time_runs_again(float timeScale)
     {
         var (game, pilot) = await Boot();
         using var _ = game;
         Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running && PlayerController.Instance!.Transform.Position.z > 38f, 60 * 10));
 
-        // Time stopped as a dodge hint stops it, before any hint's button shows: the view cannot follow a drag now.
+        // Time held as the hints hold it, before any hint's button shows: the view all but stops answering a drag.
         var time = game.Host.Time;
-        time.TimeScale = 0f;
-        time.FixedDeltaTime = 0f;
+        time.TimeScale = timeScale;
+        time.FixedDeltaTime = timeScale / 60f;
         var feed = game.Host.Input.Feed;
         game.Step(2);
         var held = feed.MousePosition;

@@ -16,12 +16,15 @@ public sealed class Autopilot : Behaviour
     private const float LookaheadSeconds = 0.55f;
     private const float MinimumLookahead = 5f;
 
-    /// <summary>Share of the remaining view error turned per frame of the game's normal pace (<see cref="NormalFrameTime"/>), and the fastest drag a hand makes (screen heights per frame).</summary>
+    /// <summary>Share of the remaining view error turned per frame at the game's normal pace (<see cref="NormalFrameTime"/>) or slower, and the fastest drag a hand makes (screen heights per frame).</summary>
     private const float Gain = 0.1f;
     private const float MaximumDrag = 0.06f;
 
     /// <summary>Game seconds in a 1/60 s frame at the game's normal time scale: the pace <see cref="Gain"/> is set for.</summary>
     private const float NormalFrameTime = GameManager.GameTimeScale / 60f;
+
+    /// <summary>Below this share of the normal pace time all but stands still (a hint holding it): the view cannot answer a drag.</summary>
+    private const float RestingPace = 0.1f;
 
     /// <summary>How far the view leads the aim per degree the runner's path lags it, and at most (degrees).</summary>
     private const float TurnLead = 1.5f;
@@ -177,9 +180,11 @@ public sealed class Autopilot : Behaviour
         var height = Host.Screen.Height;
         var perDegree = height / MathF.Max(GameSettings.Sensitivity, 1e-3f);
         var limit = MaximumDrag * height;
-        // The view follows a drag in game time: steer by the game time this frame covers, so a hand neither piles
-        // up turns while a hint slows or stops time nor falls behind when time runs faster than normal.
-        var gain = Gain * (Time.DeltaTime / NormalFrameTime);
+        // The view follows a drag in game time. While a hint holds time all but still the hand rests, rather than
+        // pile up a turn the view would swing through once time runs again; when time runs faster than normal (after
+        // a hint or a slow-motion zone) it steers by the game time the frame covers, so it keeps up.
+        var pace = Time.DeltaTime / NormalFrameTime;
+        var gain = pace < RestingPace ? 0f : Gain * MathF.Max(pace, 1f);
         // Looking down (positive pitch) needs a drag up the screen, which is toward smaller y.
         return new Vector2(
             Mathf.Clamp(yawError * gain * perDegree, -limit, limit),
