@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using Perfolizer.Mathematics.OutlierDetection;
 using Skyline.Desktop;
 using Skyline.Engine;
 using Skyline.Game.Content;
@@ -18,7 +15,7 @@ namespace Skyline.Bench;
 /// before a screenshot draw) and in a visible one with 4× multisampling (as the game plays). Each iteration is one frame, so the median and the percentiles are per
 /// frame. Needs a display: run under <c>xvfb-run -a</c> without one.
 /// </summary>
-[Config(typeof(FrameConfig))]
+[Config(typeof(PerCallConfig))]
 [MemoryDiagnoser]
 public class DesktopFrameBenchmarks
 {
@@ -84,13 +81,4 @@ public class DesktopFrameBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => app.Dispose();
-
-    private sealed class FrameConfig : ManualConfig
-    {
-        public FrameConfig()
-        {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(60).WithIterationCount(600).WithOutlierMode(OutlierMode.DontRemove));
-            AddColumn(new PercentileColumn(99));
-        }
-    }
 }

@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using Perfolizer.Mathematics.OutlierDetection;
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Flow;
@@ -10,21 +7,17 @@ using Skyline.Sdk;
 namespace Skyline.Bench;
 
 /// <summary>
-/// One headless frame of 1/60 s of the first level while the runner runs, with its full UI, sound and world, as
-/// <c>--headless</c> plays: the frame's cost (60 frames of it are a second of play, so 16.7 ms over the mean is the
-/// multiple of real time) and the bytes it allocates, while no label's text changes (the progress label is held by
-/// keeping the runner where it is: the time scale is 0, so the UI's layout and event pass are all that run besides
-/// the idle world), and while it does (the runner runs and the percentage moves).
+/// One headless frame of 1/60 s of the first level in the middle of a run, with time stopped, as <c>--headless</c>
+/// plays it: its full UI, sound and world, with nothing to show anew (no label's text changes), so the frame is the
+/// UI's layout and event pass besides the idle world, and the bytes it allocates. A frame is a few microseconds, so
+/// many run per measurement (timed one by one, each would be timed on a cache the benchmark's own bookkeeping had
+/// just emptied). What a running frame costs is the whole-level benchmark's (the runner would reach the finish
+/// within one measurement here).
 /// </summary>
-[Config(typeof(Config))]
 [MemoryDiagnoser]
 public class LevelSimulationBenchmarks
 {
     private EngineHost host = null!;
-
-    /// <summary>The runner runs (labels change now and then) or stands (time stopped, nothing to show anew).</summary>
-    [Params(true, false)]
-    public bool Running { get; set; }
 
     /// <summary>With the level's UI, or with its canvas switched off: the difference is what the screens cost.</summary>
     [Params(true, false)]
@@ -51,21 +44,11 @@ public class LevelSimulationBenchmarks
             throw new InvalidOperationException("The level's run did not start.");
         for (var i = 0; i < 60; i++)
             host.Step(1f / 60f);
-        if (!Running)
-            host.Time.TimeScale = 0f;
+        host.Time.TimeScale = 0f;
         if (!Screens)
             host.FindObjectOfType<Skyline.Game.UI.UIManager>()!.GameObject.SetActive(false);
     }
 
     [Benchmark]
     public void LevelFrame() => host.Step(1f / 60f);
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(60).WithIterationCount(600).WithOutlierMode(OutlierMode.DontRemove));
-            AddColumn(new PercentileColumn(99));
-        }
-    }
 }

@@ -1,10 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
-using Perfolizer.Mathematics.OutlierDetection;
 using Skyline.Engine;
 
 namespace Skyline.Bench;
@@ -26,7 +20,7 @@ namespace Skyline.Bench;
 /// The walls make the mover slide along them as a runner does along a wall (a move that meets nothing is the cheap
 /// case); sliding moves it off its circle, so the untimed setup puts it back at the start after each full turn.
 /// </remarks>
-[Config(typeof(PerCallConfig))]
+[Config(typeof(StepConfig))]
 [MemoryDiagnoser]
 public class PhysicsMoverBenchmarks
 {
@@ -94,45 +88,12 @@ public class PhysicsMoverBenchmarks
             mover.Transform.Position = start;
     }
 
-    private sealed class PerCallConfig : ManualConfig
+    private sealed class StepConfig : PerCallConfig
     {
-        public PerCallConfig()
+        public StepConfig()
+            : base(warmup: 200, iterations: 5000)
         {
-            AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(200).WithIterationCount(5000)
-                .WithGcForce(false).WithOutlierMode(OutlierMode.DontRemove));
-            AddColumn(StatisticColumn.Median, new Percentile99Column());
         }
-    }
-
-    private sealed class Percentile99Column : IColumn
-    {
-        public string Id => "P99";
-
-        public string ColumnName => "P99";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Statistics;
-
-        public int PriorityInCategory => 10;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Time;
-
-        public string Legend => "99th percentile of single calls";
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, summary.Style);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            var statistics = summary[benchmarkCase]?.ResultStatistics;
-            return statistics is null ? "-" : $"{statistics.Percentiles.Percentile(99) / 1000.0:0.000} us";
-        }
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public bool IsAvailable(Summary summary) => true;
     }
 }
 

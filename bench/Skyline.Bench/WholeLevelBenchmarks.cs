@@ -11,11 +11,13 @@ namespace Skyline.Bench;
 /// <summary>
 /// A whole shipped level played headless by the autopilot, from the press of play to the result: one operation
 /// is the whole attempt. The extra columns turn the mean into speed: seconds of play (frames ÷ 60) and game
-/// seconds simulated per wall-clock second, and bytes allocated per frame of the attempt.
+/// seconds simulated per wall-clock second, and bytes allocated per frame of the attempt. An attempt lasts a few
+/// hundredths of a second, so the runtime's tiered compiler needs a score of them before the game's code is fully
+/// optimised: the warm-up is long, and the figures are those of the game in steady play.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8, invocationCount: 1)]
+[SimpleJob(launchCount: 1, warmupCount: 25, iterationCount: 10, invocationCount: 1)]
 public class WholeLevelBenchmarks
 {
     private string assets = "";

@@ -13,6 +13,16 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display, skipped or failed as <see cref="DisplayFactAttribute"/> is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!Display.Available && !Display.RequiredByCi)
+            Skip = "no display (set DISPLAY, or run under xvfb-run)";
+    }
+}
+
 internal static class Display
 {
     public static bool Available { get; } = DisplayProbe.CanOpenWindow();

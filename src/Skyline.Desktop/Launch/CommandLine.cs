@@ -16,6 +16,9 @@ public static class CommandLine
 {
     private const int MaxSide = 16384;
 
+    /// <summary>Ten seconds of frames: far more start phases than there are distinct ones.</summary>
+    private const int MaxPhases = 600;
+
     /// <summary>Reads the arguments. Help and version requests are answered on standard output here.</summary>
     public static CommandLineOutcome Parse(string[] args, TextWriter? output = null)
     {
@@ -51,6 +54,12 @@ public static class CommandLine
         };
         var levelMap = LevelMapOption.Create();
         var levelTable = new Option<bool>("--level-table") { Description = "Play every level headless by the autopilot and print a table of the results, then quit" };
+        var phases = new Option<int?>("--phases")
+        {
+            Description = $"With --level-table: play each level from N start phases (the game started 0 to N-1 frames late; {LevelRun.DistinctPhases} meet every distinct one) and print its worst result",
+            HelpName = "N",
+            CustomParser = ParsePhases,
+        };
         var showTriggers = new Option<bool>("--show-triggers") { Description = "Outline the course elements' trigger volumes over the game" };
         var stage = new Option<string?>("--stage")
         {
@@ -69,9 +78,14 @@ public static class CommandLine
 
         var root = new RootCommand("Skyline, a rooftop runner.")
         {
-            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, quality, stage, uiPreview,
+            size, fullscreen, mute, dataDir, headless, frames, screenshot, seed, showcase, autoplay, level, channel, projectId, sdkPreview, lang, levelMap, showTriggers, levelTable, phases, quality, stage, uiPreview,
         };
         root.Validators.Add(result => LevelMapOption.Validate(result, levelMap, headless, frames, screenshot, showcase, autoplay, sdkPreview));
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(phases) is not null && !result.GetValue(levelTable))
+                result.AddError("--phases plays the level table from several start phases; it needs --level-table");
+        });
         root.Validators.Add(result =>
         {
             if (result.GetResult(level) is not null && !result.GetValue(autoplay))
@@ -123,6 +137,7 @@ public static class CommandLine
                 LevelMap = parsed.GetValue(levelMap),
                 ShowTriggers = parsed.GetValue(showTriggers),
                 LevelTable = parsed.GetValue(levelTable),
+                Phases = parsed.GetValue(phases) ?? 1,
                 Stage = parsed.GetValue(stage),
             },
             0,
@@ -213,6 +228,15 @@ public static class CommandLine
             return text;
         // A blank folder is a mistake in a script, not a wish for the default folder.
         result.AddError("--data-dir must name a folder; leave the option out for the default one");
+        return null;
+    }
+
+    private static int? ParsePhases(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is >= 1 and <= MaxPhases)
+            return count;
+        result.AddError($"--phases must be a whole number from 1 to {MaxPhases}, not \"{text}\"");
         return null;
     }
 

@@ -81,6 +81,9 @@ public sealed record LaunchOptions
     /// <summary>Play every level headless by the autopilot, print the table and quit.</summary>
     public bool LevelTable { get; init; }
 
+    /// <summary>With <see cref="LevelTable"/>: play each level from this many start phases and print its worst result.</summary>
+    public int Phases { get; init; } = 1;
+
     /// <summary>How the render quality is chosen: measured on this device (auto), or fixed high or low.</summary>
     public QualityChoice Quality { get; init; }
 }

@@ -28,7 +28,7 @@ public static class Launcher
             return parsed.ExitCode;
         }
         if (options.LevelTable)
-            return LevelTable.Print(Console.Out);
+            return LevelTable.Print(Console.Out, options.Phases);
         using var quit = QuitSignals.Listen();
         DataFolderLock? folderLock = null;
         FileLogSink? logFile = null;

@@ -28,6 +28,9 @@ internal sealed unsafe class FrameDrawer : IFrameDrawer, IDrawAndFinish, IDispos
         ui = new UIRenderer(font, textures);
     }
 
+    /// <summary>The UI font's widths, for tools that size their panels to their text.</summary>
+    public IGlyphMetrics Font => font;
+
     /// <summary>
     /// Draw the next frames into a 4× multisampled buffer resolved onto the window: for frames read back as
     /// screenshots, which show what a multisampled window shows even where the window itself has no samples.

@@ -20,6 +20,9 @@ internal sealed class FrameLighting
 
     public Vector3 ViewPosition { get; set; }
 
+    /// <summary>The way an orthographic camera looks (unit length), or zero for a perspective one: its fog is depth along that axis.</summary>
+    public Vector3 ViewAxis { get; set; }
+
     /// <summary>0 for none, 1 linear, 2 exponential.</summary>
     public int FogMode { get; set; }
 
@@ -118,6 +121,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
+        uniform vec3 viewAxis;
         uniform int pointCount;
         uniform vec4 points[MAX_POINTS];
         uniform vec3 pointColors[MAX_POINTS];
@@ -164,8 +168,10 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec3 n = normalize(fragNormal);
             vec3 toView = viewPosition - fragPosition;
-            float distance = length(toView);
-            vec3 v = toView / max(distance, 1e-4);
+            // An orthographic view has no eye point: its rays are parallel, so distance is depth along them.
+            bool parallel = dot(viewAxis, viewAxis) > 0.0;
+            float distance = parallel ? dot(-toView, viewAxis) : length(toView);
+            vec3 v = parallel ? -viewAxis : toView / max(distance, 1e-4);
             float facing = max(dot(n, -sunDirection), 0.0);
             vec3 light = ambient + sunColor * facing * sunlight(n, facing);
             for (int i = 0; i < pointCount; i++)
@@ -194,6 +200,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int sunColor;
     private readonly int ambient;
     private readonly int viewPosition;
+    private readonly int viewAxis;
     private readonly int pointCount;
     private readonly int points;
     private readonly int pointColors;
@@ -224,6 +231,7 @@ internal sealed unsafe class LitShader : IDisposable
         sunColor = Raylib.GetShaderLocation(shader, "sunColor");
         ambient = Raylib.GetShaderLocation(shader, "ambient");
         viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        viewAxis = Raylib.GetShaderLocation(shader, "viewAxis");
         pointCount = Raylib.GetShaderLocation(shader, "pointCount");
         points = Raylib.GetShaderLocation(shader, "points");
         pointColors = Raylib.GetShaderLocation(shader, "pointColors");
@@ -250,6 +258,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(sunColor, lighting.SunColor);
         Set(ambient, lighting.Ambient);
         Set(viewPosition, lighting.ViewPosition);
+        Set(viewAxis, lighting.ViewAxis);
         Raylib.SetShaderValue(shader, fogMode, lighting.FogMode, ShaderUniformDataType.Int);
         Set(fogColor, lighting.FogColor);
         Set(fogParams, lighting.FogParams);

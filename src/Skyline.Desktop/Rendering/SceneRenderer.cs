@@ -161,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         lighting.Ambient = ColorConvert.Rgb(settings.AmbientLight) * settings.AmbientIntensity;
         lighting.ViewPosition = RaylibSpace.Point(camera.Transform.Position);
+        lighting.ViewAxis = camera.Orthographic ? Vector3.Normalize(RaylibSpace.Direction(camera.Transform.Forward)) : Vector3.Zero;
         lighting.FogMode = !settings.Fog ? 0 : settings.FogMode == Engine.FogMode.Linear ? 1 : 2;
         lighting.FogColor = ColorConvert.Rgb(settings.FogColor);
         lighting.FogParams = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
@@ -319,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
             drawn.Add(batch);
             batch.LastFrame = frame;
         }
-        batch.Add(model);
+        batch.Add(model, DistanceSquared(world));
     }
 
     private void AddCaster(EngineMesh mesh, in Matrix4x4 model)
@@ -363,6 +364,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOpaque()
     {
+        // Nearest first, so that the depth test spares the shading of what nearer surfaces already hide.
+        drawn.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var batch in drawn)
         {
             if (meshes.TryGet(batch.Mesh, out var mesh))
@@ -440,14 +443,22 @@ internal sealed class SceneRenderer : IDisposable
 
         public ReadOnlySpan<Matrix4x4> Transforms => transforms.AsSpan(0, Count);
 
-        public void Add(in Matrix4x4 model)
+        /// <summary>The squared distance from the camera of the nearest copy added this frame.</summary>
+        public float Nearest { get; private set; } = float.MaxValue;
+
+        public void Add(in Matrix4x4 model, float distanceSquared = float.MaxValue)
         {
             if (Count == transforms.Length)
                 Array.Resize(ref transforms, transforms.Length * 2);
             transforms[Count++] = model;
+            Nearest = MathF.Min(Nearest, distanceSquared);
         }
 
-        public void Clear() => Count = 0;
+        public void Clear()
+        {
+            Count = 0;
+            Nearest = float.MaxValue;
+        }
     }
 
     /// <summary>A blended draw: one copy of a mesh, or every live copy of a burst.</summary>

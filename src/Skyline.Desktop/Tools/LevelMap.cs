@@ -18,6 +18,7 @@ internal static class LevelMap
         var director = app.Host.CreateObject("Level Map").AddComponent<LevelMapDirector>();
         app.Host.Scenes.DontDestroyOnLoad(director.GameObject);
         director.BuildIndex = buildIndex;
+        director.Font = app.Font;
         for (var frame = 0; frame < MaxFrames && !quit.Requested; frame++)
         {
             var shoot = director.Ready;
@@ -36,6 +37,8 @@ internal static class LevelMap
         private int shownFrames;
 
         public int BuildIndex { get; set; }
+
+        public IGlyphMetrics Font { get; set; } = null!;
 
         /// <summary>The map has been drawn for a frame, so the next one is the picture.</summary>
         public bool Ready => shownFrames >= 2;
@@ -58,7 +61,7 @@ internal static class LevelMap
                 requested = true;
                 return;
             }
-            view = LevelMapView.Compose(Host, scene);
+            view = LevelMapView.Compose(Host, scene, Font);
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skyline.Engine;
 using Skyline.Game.Content;
 using Skyline.Game.Player;
+using Skyline.Game.World;
 using Color = Skyline.Engine.Color;
 using Quaternion = Skyline.Engine.Quaternion;
 using Vector2 = Skyline.Engine.Vector2;
@@ -12,19 +13,31 @@ namespace Skyline.Desktop;
 
 /// <summary>
 /// A level seen from straight above: an orthographic camera framed on the course (start on the left, finish on the
-/// right), the game's own cameras, fog and panels put away, and over the roofs each element's trigger volume filled
-/// and outlined in its kind's colour, the ziplines' ropes, the autopilot's route, the start and the finish; then the
-/// UI's labels: the level's name and figures, the start and finish, a scale bar and a legend.
+/// right), the game's own cameras, fog, panels and the city around the course put away, and over the roofs each
+/// element's trigger volume filled and outlined in its kind's colour, the ziplines' ropes, the autopilot's route, the
+/// start and the finish; then the UI's labels, placed by <see cref="LevelMapLayout"/> from their measured sizes: the
+/// level's name and figures, the start and finish, a scale bar and a legend.
 /// </summary>
 internal sealed class LevelMapView
 {
-    /// <summary>Canvas units kept free above and below the map for the labels, and at the sides.</summary>
-    private const float TopBand = 100f;
-    private const float BottomBand = 92f;
-    private const float SideBand = 40f;
+    /// <summary>The scale bar's longest bar (a sixth of the reference width), its padding and its panel's height, in canvas units.</summary>
+    private const float ScaleBarLongest = 1280f / 6f;
+    private const float ScaleBarPadding = 20f;
+    private const float ScaleBarHeight = 58f;
+
+    /// <summary>Room a legend swatch takes before its label.</summary>
+    private const float SwatchColumn = 28f;
+
+    private static readonly Vector2 titlePadding = new(18f, 8f);
+
+    /// <summary>The legend panel's colour as it looks over the dark map, what a volume's faint fill shows through.</summary>
+    private static readonly Color legendGround = Color.FromBytes(0x14, 0x1C, 0x26);
 
     /// <summary>How far above the highest point of the course the camera looks down from.</summary>
     private const float CameraRise = 40f;
+
+    /// <summary>Metres below the lowest roof over which the haze thickens to hide the ground (40 m or more below the course).</summary>
+    private const float HazeDepth = 24f;
 
     /// <summary>Metres of roof kept around the course.</summary>
     private const float Margin = 6f;
@@ -39,11 +52,11 @@ internal sealed class LevelMapView
     private readonly List<CourseElement> elements;
     private readonly Vector3 start;
     private readonly float overlayHeight;
-    private readonly float metresPerPixel;
+    private readonly float metresPerUnit;
     private readonly Dictionary<Color, Material> materials = [];
     private readonly List<Canvas> canvases = [];
 
-    private LevelMapView(EngineHost host, Camera camera, Canvas canvas, IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, float overlayHeight, float metresPerPixel)
+    private LevelMapView(EngineHost host, Camera camera, Canvas canvas, IReadOnlyList<RoutePoint> route, List<CourseElement> elements, Vector3 start, float overlayHeight, float metresPerUnit)
     {
         this.host = host;
         this.camera = camera;
@@ -52,10 +65,10 @@ internal sealed class LevelMapView
         this.elements = elements;
         this.start = start;
         this.overlayHeight = overlayHeight;
-        this.metresPerPixel = metresPerPixel;
+        this.metresPerUnit = metresPerUnit;
     }
 
-    public static LevelMapView Compose(EngineHost host, Scene scene)
+    public static LevelMapView Compose(EngineHost host, Scene scene, IGlyphMetrics font)
     {
         var level = GameContent.Current?.LevelOf(scene.Name);
         var route = level?.Route ?? [];
@@ -65,48 +78,68 @@ internal sealed class LevelMapView
 
         foreach (var other in host.Rendering.Cameras.ToArray())
             other.Enabled = false;
+        // The city around the course is scenery: from above its roofs read as the course's own, and the far ring's
+        // blocks stand over a long course. Only the course's roofs stay, over the haze below.
+        HideAll<NearCity>(host);
+        HideAll<FarSkyline>(host);
+
+        var holder = host.CreateObject("Level Map View");
+        var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
+        var screen = host.Screen.Size;
+        // Sized by the screen's shorter side, so the labels read the same on a wide picture and a tall one.
+        mapCanvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        mapCanvas.ScaleFactor = MathF.Min(screen.x, screen.y) / 720f;
+        var scale = mapCanvas.ScaleFactor;
+        var measure = new TextLayout();
+        var title = Title(mapCanvas.Transform, scene, level, elements, font, measure);
+        var legend = Legend(mapCanvas.Transform, elements, font, measure);
+        var layout = LevelMapLayout.Arrange(screen / scale, title.Size, new Vector2(ScaleBarLongest + (2f * ScaleBarPadding), ScaleBarHeight), legend.Widths);
+        title.Panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(layout.Title.x, layout.Title.y), layout.Title.Size);
+        legend.Place(layout);
+        host.Log.Info($"Level map of {scene.BuildIndex} \"{scene.Name}\": {layout.Describe()}");
 
         // The course runs left to right: screen right is the flat way from start to finish, screen up its left.
         var heading = Flat(finish - start);
         heading = heading.SqrMagnitude > 1e-4f ? heading.Normalized : Vector3.Forward;
         var up = Quaternion.Euler(0f, -90f, 0f) * heading;
         var points = CoursePoints(route, elements, start, finish);
-        var (minRight, maxRight, minUp, maxUp, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue, float.MinValue);
+        var (minRight, maxRight, minUp, maxUp, top, lowest) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue, float.MinValue, float.MaxValue);
         foreach (var point in points)
         {
             var right = Vector3.Dot(point, heading);
             var along = Vector3.Dot(point, up);
             (minRight, maxRight) = (MathF.Min(minRight, right), MathF.Max(maxRight, right));
             (minUp, maxUp) = (MathF.Min(minUp, along), MathF.Max(maxUp, along));
-            top = MathF.Max(top, point.y);
+            (top, lowest) = (MathF.Max(top, point.y), MathF.Min(lowest, point.y));
         }
 
-        var holder = host.CreateObject("Level Map View");
-        var mapCanvas = UiKit.Canvas(holder, sortOrder: 10000);
-        var screen = host.Screen.Size;
-        var scale = mapCanvas.ScaleFor(screen);
-        var freeWidth = screen.x - (2f * SideBand * scale);
-        var freeHeight = screen.y - ((TopBand + BottomBand) * scale);
-        var metresPerPixel = MathF.Max((maxRight - minRight + (2f * Margin)) / freeWidth, (maxUp - minUp + (2f * Margin)) / freeHeight);
-        // The free band's middle sits this many pixels below the screen's.
-        var shift = (TopBand - BottomBand) * 0.5f * scale * metresPerPixel;
-        var middle = (heading * ((minRight + maxRight) * 0.5f)) + (up * (((minUp + maxUp) * 0.5f) + shift));
+        // The course fills the rectangle the labels leave free; the camera looks at the point the screen's middle shows.
+        var course = layout.Course;
+        var metresPerUnit = MathF.Max((maxRight - minRight + (2f * Margin)) / course.width, (maxUp - minUp + (2f * Margin)) / course.height);
+        var offset = (course.Center - (layout.Canvas * 0.5f)) * metresPerUnit;
+        var middle = (heading * (((minRight + maxRight) * 0.5f) - offset.x)) + (up * (((minUp + maxUp) * 0.5f) + offset.y));
 
         var eye = host.CreateObject("Level Map Camera");
         eye.Tag = Camera.MainCameraTag;
         eye.Transform.SetPositionAndRotation(new Vector3(middle.x, top + CameraRise, middle.z), Quaternion.LookRotation(Vector3.Down, up));
         var view = eye.AddComponent<Camera>();
         view.Orthographic = true;
-        view.OrthographicSize = metresPerPixel * screen.y * 0.5f;
+        view.OrthographicSize = metresPerUnit * layout.Canvas.y * 0.5f;
         view.NearClipPlane = 1f;
         view.FarClipPlane = top + 200f;
-        // Haze grows with the depth below the highest roof, so the course stands out over the city beneath it.
+        // Haze starts just below the course's lowest roof and hides the ground, so every roof stands out clear; past the
+        // ground's edge (a tall picture of a long course) the haze's own colour goes on, not the sky's horizon.
         var settings = host.Rendering.Settings;
-        (settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance) = (true, FogMode.Linear, CameraRise + 2f, CameraRise + 60f);
+        var hazeStart = top + CameraRise - lowest + 2f;
+        (settings.Fog, settings.FogMode, settings.FogStartDistance, settings.FogEndDistance) = (true, FogMode.Linear, hazeStart, hazeStart + HazeDepth);
         settings.FogColor = Color.FromBytes(0x1C, 0x27, 0x38);
+        settings.Skybox = null;
+        view.BackgroundColor = settings.FogColor;
 
-        var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerPixel);
-        map.Label(scene, level, finish);
+        var map = new LevelMapView(host, view, mapCanvas, route, elements, start, top + 20f, metresPerUnit);
+        map.Marker("Start Label", "START", start);
+        map.Marker("Finish Label", "FINISH", finish);
+        map.ScaleBar(layout.ScaleBar);
         return map;
     }
 
@@ -137,9 +170,18 @@ internal sealed class LevelMapView
         for (var i = 1; i < route.Count; i++)
             Ribbon(route[i - 1].Position, route[i].Position, 5f, routeColor);
         foreach (var point in route)
-            Disc(point.Position, 5f * metresPerPixel, routeColor);
-        Disc(start, 11f * metresPerPixel, Color.FromBytes(0x20, 0x26, 0x30));
-        Disc(start, 8f * metresPerPixel, startColor);
+            Disc(point.Position, 5f * metresPerUnit, routeColor);
+        Disc(start, 11f * metresPerUnit, Color.FromBytes(0x20, 0x26, 0x30), lift: 1.5f);
+        Disc(start, 8f * metresPerUnit, startColor, lift: 2f);
+    }
+
+    private static void HideAll<T>(EngineHost host)
+        where T : Component
+    {
+        var found = new List<T>();
+        host.FindObjectsOfType(found);
+        foreach (var scenery in found)
+            scenery.GameObject.SetActive(false);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
@@ -189,7 +231,7 @@ internal sealed class LevelMapView
         var centre = transform.TransformPoint(collider.Center);
         if (kind == CourseElementKind.Coin)
         {
-            Disc(centre, MathF.Max(Reach(collider), 6f * metresPerPixel), color);
+            Disc(centre, MathF.Max(Reach(collider), 6f * metresPerUnit), color);
             return;
         }
         var scale = transform.LossyScale;
@@ -210,22 +252,23 @@ internal sealed class LevelMapView
         host.Rendering.DrawMesh(mesh, shape * flatten * Matrix4x4.CreateTranslation(centre.x, overlayHeight, centre.z), Tinted(color, 0.38f));
     }
 
-    /// <summary>A flat band <paramref name="pixels"/> wide between two points, seen from above.</summary>
-    private void Ribbon(Vector3 from, Vector3 to, float pixels, Color color)
+    /// <summary>A flat band <paramref name="units"/> (canvas units) wide between two points, seen from above.</summary>
+    private void Ribbon(Vector3 from, Vector3 to, float units, Color color)
     {
         var span = Flat(to - from);
         if (span.SqrMagnitude < 1e-6f)
             return;
         var middle = (from + to) * 0.5f;
-        var matrix = Matrix4x4.CreateScale(pixels * metresPerPixel, 0.01f, span.Magnitude)
+        var matrix = Matrix4x4.CreateScale(units * metresPerUnit, 0.01f, span.Magnitude)
             * Turn(Quaternion.LookRotation(span.Normalized))
             * Matrix4x4.CreateTranslation(middle.x, overlayHeight + 0.5f, middle.z);
         host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cube), matrix, Tinted(color, color.a));
     }
 
-    private void Disc(Vector3 centre, float radius, Color color)
+    /// <param name="lift">Metres above the overlay: of two discs at one point the higher is drawn over the other.</param>
+    private void Disc(Vector3 centre, float radius, Color color, float lift = 1f)
     {
-        var matrix = Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(centre.x, overlayHeight + 1f, centre.z);
+        var matrix = Matrix4x4.CreateScale(radius * 2f, 0.01f, radius * 2f) * Matrix4x4.CreateTranslation(centre.x, overlayHeight + lift, centre.z);
         host.Rendering.DrawMesh(host.Rendering.GetPrimitiveMesh(PrimitiveType.Cylinder), matrix, Tinted(color, color.a));
     }
 
@@ -246,22 +289,28 @@ internal sealed class LevelMapView
         return material;
     }
 
-    private void Label(Scene scene, LevelSection? level, Vector3 finish)
+    /// <summary>The level's name and figures in a panel sized to them.</summary>
+    private static (Image Panel, Vector2 Size) Title(Transform root, Scene scene, LevelSection? level, List<CourseElement> elements, IGlyphMetrics font, TextLayout measure)
     {
-        var root = canvas.Transform;
         var coins = elements.Count(static e => e.Kind == CourseElementKind.Coin);
         var length = level is null ? 0f : LevelAudit.RouteLength(level.Route);
-        var title = UiKit.Panel(root, "Title", UiKit.PanelFill);
-        title.GetComponent<RectTransform>()!.Pin(Vector2.Zero, Vector2.Zero, new Vector2(24f, 18f), new Vector2(820f, 70f));
-        UiKit.Label(title.Transform, "Name", $"<b>{scene.BuildIndex}</b>   {scene.Name}", 28, Color.White, TextAnchor.UpperLeft)
-            .GetComponent<RectTransform>()!.Stretch(18f, 8f, 18f, 30f);
-        var figures = string.Create(CultureInfo.InvariantCulture, $"route {length:0} m  ·  par {level?.Par ?? 0f:0.0} s  ·  {coins} coins{(level?.Breather == true ? "  ·  breather" : "")}");
-        UiKit.Label(title.Transform, "Figures", figures, 16, UiKit.Accent, TextAnchor.LowerLeft)
-            .GetComponent<RectTransform>()!.Stretch(18f, 40f, 18f, 8f);
-        Marker("Start Label", "START", start);
-        Marker("Finish Label", "FINISH", finish);
-        ScaleBar(root);
-        Legend(root);
+        var panel = UiKit.Panel(root, "Title", UiKit.PanelFill);
+        var name = Measured(panel.Transform, "Name", $"<b>{scene.BuildIndex}</b>   {scene.Name}", 28, Color.White, font, measure);
+        var figures = Measured(panel.Transform, "Figures", string.Create(CultureInfo.InvariantCulture,
+            $"route {length:0} m  ·  par {level?.Par ?? 0f:0.0} s  ·  {coins} coins{(level?.Breather == true ? "  ·  breather" : "")}"), 16, UiKit.Accent, font, measure);
+        name.Text.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(titlePadding.x, titlePadding.y), name.Size);
+        figures.Text.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(titlePadding.x, titlePadding.y + name.Size.y), figures.Size);
+        var size = new Vector2(MathF.Max(name.Size.x, figures.Size.x), name.Size.y + figures.Size.y) + (2f * titlePadding);
+        return (panel, size);
+    }
+
+    /// <summary>A one-line label whose rectangle is exactly the size of its text.</summary>
+    private static (Text Text, Vector2 Size) Measured(Transform parent, string name, string value, int size, Color color, IGlyphMetrics font, TextLayout measure)
+    {
+        var text = UiKit.Label(parent, name, value, size, color, TextAnchor.UpperLeft);
+        text.Wrap = false;
+        var measured = measure.Measure(text, font);
+        return (text, new Vector2(MathF.Ceiling(measured.x), MathF.Ceiling(measured.y)));
     }
 
     /// <summary>A small dark tag just above a point of the map.</summary>
@@ -269,16 +318,14 @@ internal sealed class LevelMapView
     {
         var point = camera.WorldToScreenPoint(at) / canvas.ScaleFor(host.Screen.Size);
         var tag = UiKit.Panel(canvas.Transform, name, UiKit.PanelFill, 8f);
-        tag.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(point.x, point.y - 16f), new Vector2(86f, 26f));
+        tag.Rect().Pin(Vector2.Zero, new Vector2(0.5f, 1f), new Vector2(point.x, point.y - LevelMapLayout.TagRise), LevelMapLayout.TagSize);
         UiKit.Label(tag.Transform, "Text", $"<b>{text}</b>", 15, Color.White);
     }
 
-    /// <summary>A white bar of a round number of metres, about a sixth of the screen long.</summary>
-    private void ScaleBar(Transform root)
+    /// <summary>A white bar of a round number of metres, at most <see cref="ScaleBarLongest"/> long, at the bottom left of its room.</summary>
+    private void ScaleBar(Rect room)
     {
-        var scale = canvas.ScaleFor(host.Screen.Size);
-        var metresPerUnit = metresPerPixel * scale;
-        var wanted = 1280f / 6f * metresPerUnit;
+        var wanted = ScaleBarLongest * metresPerUnit;
         var metres = 1f;
         foreach (var step in (ReadOnlySpan<float>)[1f, 2f, 5f, 10f, 20f, 25f, 50f, 100f, 200f, 250f, 500f, 1000f])
         {
@@ -286,39 +333,81 @@ internal sealed class LevelMapView
                 metres = step;
         }
         var units = metres / metresPerUnit;
-        var panel = UiKit.Panel(root, "Scale Bar", UiKit.PanelFill, 12f);
-        panel.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(units + 40f, 58f));
+        var panel = UiKit.Panel(canvas.Transform, "Scale Bar", UiKit.PanelFill, 12f);
+        panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(room.x, room.YMax - ScaleBarHeight), new Vector2(units + (2f * ScaleBarPadding), ScaleBarHeight));
         var bar = UiKit.Panel(panel.Transform, "Bar", Color.White, 2f);
-        bar.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(units, 6f));
+        bar.Rect().Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(ScaleBarPadding, -14f), new Vector2(units, 6f));
         foreach (var end in (ReadOnlySpan<float>)[0f, units - 2f])
         {
             var tick = UiKit.Panel(panel.Transform, "Tick", Color.White, 1f);
-            tick.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f + end, -10f), new Vector2(2f, 14f));
+            tick.Rect().Pin(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(ScaleBarPadding + end, -10f), new Vector2(2f, 14f));
         }
         UiKit.Label(panel.Transform, "Metres", string.Create(CultureInfo.InvariantCulture, $"{metres:0} m"), 16, Color.White, TextAnchor.UpperLeft)
-            .GetComponent<RectTransform>()!.Stretch(20f, 6f, 10f, 24f);
+            .Rect().Stretch(ScaleBarPadding, 6f, 10f, 24f);
     }
 
-    /// <summary>One swatch per kind the level holds, then the route and the start.</summary>
-    private void Legend(Transform root)
+    /// <summary>One entry per kind the level holds, then the route, each sized to its label; placed once the layout knows the rows.</summary>
+    private static MapLegend Legend(Transform root, List<CourseElement> elements, IGlyphMetrics font, TextLayout measure)
     {
-        var entries = new List<(string Name, Color Color)>();
+        var panel = UiKit.Panel(root, "Legend", UiKit.PanelFill, 12f);
+        var entries = new List<RectTransform>();
+        var widths = new List<float>();
+        void Add(string name, Color color, SwatchShape shape)
+        {
+            var entry = UiKit.Node(panel.Transform, name + " Entry");
+            Swatch(entry.Transform, name, color, shape);
+            var label = Measured(entry.Transform, name, name, 15, Color.White, font, measure);
+            label.Text.Alignment = TextAnchor.MiddleLeft;
+            label.Text.Rect().Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(SwatchColumn, 0f), label.Size);
+            entries.Add(entry);
+            widths.Add(SwatchColumn + label.Size.x);
+        }
         foreach (var kind in Enum.GetValues<CourseElementKind>())
         {
             if (elements.Exists(e => e.Kind == kind))
-                entries.Add((LegendName(kind), CourseElements.ColorOf(kind)));
+                Add(LegendName(kind), CourseElements.ColorOf(kind), kind switch { CourseElementKind.Coin => SwatchShape.Disc, CourseElementKind.Zipline => SwatchShape.Line, _ => SwatchShape.Zone });
         }
-        entries.Add(("route", routeColor));
-        var panel = UiKit.Panel(root, "Legend", UiKit.PanelFill, 12f);
-        const float entryWidth = 104f;
-        panel.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2((entries.Count * entryWidth) + 16f, 58f));
-        for (var i = 0; i < entries.Count; i++)
+        Add("route", routeColor, SwatchShape.Line);
+        return new MapLegend(panel, entries, widths);
+    }
+
+    /// <summary>A swatch drawn as the map draws the kind: a volume's faint fill inside its bright edge, a coin's disc, a rope's or the route's band.</summary>
+    private static void Swatch(Transform entry, string name, Color color, SwatchShape shape)
+    {
+        var solid = new Color(color.r, color.g, color.b);
+        var (size, radius) = shape switch
         {
-            var (name, color) = entries[i];
-            var swatch = UiKit.Panel(panel.Transform, name + " Swatch", new Color(color.r, color.g, color.b), 5f);
-            swatch.GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(14f + (i * entryWidth), 29f), new Vector2(16f, 16f));
-            UiKit.Label(panel.Transform, name, name, 15, Color.White, TextAnchor.MiddleLeft)
-                .GetComponent<RectTransform>()!.Pin(Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(36f + (i * entryWidth), 29f), new Vector2(entryWidth - 24f, 24f));
+            SwatchShape.Disc => (new Vector2(16f, 16f), 8f),
+            SwatchShape.Line => (new Vector2(20f, 5f), 2f),
+            _ => (new Vector2(16f, 16f), 4f),
+        };
+        var swatch = UiKit.Panel(entry, name + " Swatch", solid, radius);
+        swatch.Rect().Pin(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, size);
+        if (shape != SwatchShape.Zone)
+            return;
+        var inner = UiKit.Panel(swatch.Transform, "Fill", Color.Lerp(legendGround, solid, 0.38f), 2f);
+        inner.Rect().Stretch(2f, 2f, 2f, 2f);
+    }
+
+    private enum SwatchShape
+    {
+        Zone,
+        Disc,
+        Line,
+    }
+
+    /// <summary>The legend's panel and its entries, waiting for the layout's rectangles.</summary>
+    private sealed record MapLegend(Image Panel, List<RectTransform> Entries, List<float> Widths)
+    {
+        public void Place(LevelMapLayout layout)
+        {
+            var legend = layout.Legend;
+            Panel.Rect().Pin(Vector2.Zero, Vector2.Zero, new Vector2(legend.x, legend.y), legend.Size);
+            for (var i = 0; i < Entries.Count; i++)
+            {
+                var entry = layout.Entries[i];
+                Entries[i].Pin(Vector2.Zero, Vector2.Zero, new Vector2(entry.x - legend.x, entry.y - legend.y), entry.Size);
+            }
         }
     }
 

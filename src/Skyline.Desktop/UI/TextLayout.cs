@@ -80,6 +80,16 @@ internal sealed class TextLayout
         EndLine(lineStart, glyphs.Count, emSize, lineSpacing, metrics);
     }
 
+    /// <summary>The size a text takes on one line per line feed, in its canvas's units.</summary>
+    public Vector2 Measure(Text text, IGlyphMetrics metrics)
+    {
+        Build(text.DisplayText, text.Runs, text.FontSize, 1f, float.PositiveInfinity, text.LineSpacing, metrics);
+        var width = 0f;
+        foreach (var line in lines)
+            width = MathF.Max(width, line.Width);
+        return new Vector2(width, Height);
+    }
+
     private void EndLine(int start, int end, float emSize, float lineSpacing, IGlyphMetrics metrics)
     {
         var largest = 0f;

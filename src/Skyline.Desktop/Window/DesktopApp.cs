@@ -32,6 +32,9 @@ internal sealed class DesktopApp : IDisposable
 
     public EngineHost Host { get; }
 
+    /// <summary>The UI font's widths.</summary>
+    public IGlyphMetrics Font => drawer.Font;
+
     /// <summary>
     /// Opens the window, loads the UI font and opens the sound device (or stays silent). The host knows the
     /// window's size from here on, before any scene is built for it.

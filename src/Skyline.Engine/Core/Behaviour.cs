@@ -27,7 +27,7 @@ public abstract class Behaviour : Component
             if (!IsDestroyed)
             {
                 Host.Lifecycle.Refresh(this);
-                Host.UI.Invalidate();
+                Host.UI.Invalidate(Transform);
             }
         }
     }

@@ -41,8 +41,8 @@ public abstract class Component : EngineObject
         InvalidateLayout();
     }
 
-    /// <summary>Something the UI layout reads changed: the next layout pass runs.</summary>
-    internal void InvalidateLayout() => owner?.Host.UI.Invalidate();
+    /// <summary>Something the UI layout reads changed: the next layout pass runs if the last one placed this object.</summary>
+    internal void InvalidateLayout() => owner?.Host.UI.Invalidate(owner.Transform);
 
     /// <summary>Called once when the component is removed or its object destroyed.</summary>
     internal virtual void OnRemoved()

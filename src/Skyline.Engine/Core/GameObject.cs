@@ -54,7 +54,9 @@ public sealed class GameObject : EngineObject
             return;
         activeSelf = value;
         UpdateActiveInHierarchy();
-        Host.UI.Invalidate();
+        // Placed, it leaves the layout; under a placed parent, it joins it.
+        Host.UI.Invalidate(Transform);
+        Host.UI.Invalidate(Transform.Parent);
     }
 
     public T AddComponent<T>()
@@ -75,7 +77,7 @@ public sealed class GameObject : EngineObject
             throw new InvalidOperationException("A game object has exactly one transform.");
         component.Attach(this);
         components.Add(component);
-        Host.UI.Invalidate();
+        Host.UI.Invalidate(Transform);
         if (component is Behaviour behaviour)
             Host.Lifecycle.Added(behaviour);
         return component;

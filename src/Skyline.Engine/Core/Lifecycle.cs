@@ -159,7 +159,12 @@ internal sealed class Lifecycle(EngineHost host)
     {
         if (target.IsDestroyed)
             return;
-        host.UI.Invalidate();
+        host.UI.Invalidate(target switch
+        {
+            GameObject destroyed => destroyed.Transform,
+            Component removed => removed.Transform,
+            _ => null,
+        });
         if (target is GameObject gameObject)
         {
             DestroyObject(gameObject);

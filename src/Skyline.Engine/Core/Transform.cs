@@ -66,8 +66,7 @@ public sealed class Transform : Component
             localScale = value;
             MarkDirty();
             // The scale of an object the last layout pass placed sizes its rectangle; other objects' scales never reach it.
-            if (layoutPass == Host.UI.LayoutPasses)
-                Host.UI.Invalidate();
+            Host.UI.Invalidate(this);
         }
     }
 
@@ -204,7 +203,9 @@ public sealed class Transform : Component
         parent = newParent;
         newParent?.children.Add(this);
         GameObject.OnParentChanged(oldParent);
-        Host.UI.Invalidate();
+        Host.UI.Invalidate(this);
+        Host.UI.Invalidate(oldParent);
+        Host.UI.Invalidate(newParent);
         if (worldPositionStays)
         {
             localPosition = newParent is null ? position : newParent.InverseTransformPoint(position);
@@ -223,7 +224,7 @@ public sealed class Transform : Component
             return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-        Host.UI.Invalidate();
+        Host.UI.Invalidate(parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -12,6 +12,7 @@ namespace Skyline.Engine;
 public abstract class Collider : Behaviour, IPoseSynced
 {
     private bool isTrigger;
+    private bool blocksMovers = true;
     private Vector3 center;
 
     internal bool registered;
@@ -41,6 +42,23 @@ public abstract class Collider : Behaviour, IPoseSynced
             isTrigger = value;
             if (registered)
                 Host.Physics.Rebuild(this);
+        }
+    }
+
+    /// <summary>
+    /// Whether character movers' moves collide with this solid. Off, a mover passes through it while still shoving it
+    /// as a solid (light debris burst through); rigid bodies and queries meet it either way.
+    /// </summary>
+    public bool BlocksMovers
+    {
+        get => blocksMovers;
+        set
+        {
+            if (value == blocksMovers)
+                return;
+            blocksMovers = value;
+            if (registered)
+                Host.Physics.SolidsChanged();
         }
     }
 

@@ -8,7 +8,7 @@ namespace Skyline.Engine;
 /// moves stay inside the gathered region. Sweeps read each shape at its current pose, so the gather only goes stale
 /// when the shapes that can meet the mover there change: a solid added, removed or rebuilt, a shape that moves into
 /// the region from outside, or a collider that comes to belong to the mover or stops belonging to it (a mover's own
-/// colliders are never its obstacles).
+/// colliders, and those that let movers through, are never its obstacles).
 /// </summary>
 internal sealed class MoverObstacles
 {
@@ -52,8 +52,8 @@ internal sealed class MoverObstacles
     {
         if (owner is null)
             return;
-        // The mover's own colliders must not be among the obstacles, and every other shape in the region must.
-        var stale = shape.Collider.Transform.IsChildOf(owner.Transform)
+        // The mover's own colliders and those that let movers through must not be among the obstacles, and every other shape in the region must.
+        var stale = !shape.Collider.BlocksMovers || shape.Collider.Transform.IsChildOf(owner.Transform)
             ? Contains(shape)
             : !JBoundingBox.Disjoint(shape.WorldBoundingBox, region) && !Contains(shape);
         if (stale)
@@ -71,7 +71,7 @@ internal sealed class MoverObstacles
         var own = mover.Transform;
         foreach (var proxy in found)
         {
-            if (proxy is ColliderShape shape && !shape.Collider.Transform.IsChildOf(own))
+            if (proxy is ColliderShape shape && shape.Collider.BlocksMovers && !shape.Collider.Transform.IsChildOf(own))
                 shapes.Add(shape);
         }
         shapes.Sort(bySequence);

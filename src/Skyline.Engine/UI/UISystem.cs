@@ -59,8 +59,15 @@ public sealed class UISystem
         changed = true;
     }
 
-    /// <summary>Something the layout reads changed: the next pass runs.</summary>
-    internal void Invalidate() => changed = true;
+    /// <summary>
+    /// Something changed on an object: the next pass runs only if the last one placed it. An object outside every
+    /// canvas (the 3D world) is never placed, and one joins a canvas only by a change to an object that was.
+    /// </summary>
+    internal void Invalidate(Transform? changedObject)
+    {
+        if (changedObject is not null && changedObject.layoutPass == LayoutPasses)
+            changed = true;
+    }
 
     internal void ProcessEvents()
     {

@@ -17,6 +17,9 @@ public sealed class EnvironmentMaterials : ContentAssetSet
         assets.Register("Rooftop metal", static () => new Material("Rooftop metal") { Color = new Color(0.36f, 0.38f, 0.42f) });
         assets.Register("Beacon", static () => new Material("Beacon") { Color = Color.White, EmissionColor = new Color(0.95f, 0.95f, 1f) });
         assets.Register("Far skyline", static () => new Material("Far skyline") { Color = new Color(0.16f, 0.19f, 0.27f) });
+        assets.Register("Drone body", static () => new Material("Drone body") { Color = new Color(0.9f, 0.91f, 0.93f) });
+        assets.Register("Drone light", static () => new Material("Drone light") { Color = new Color(1f, 0.25f, 0.2f), EmissionColor = new Color(1f, 0.2f, 0.15f) });
+        assets.Register("Drone rotor", static () => new Material("Drone rotor") { Color = new Color(0.2f, 0.22f, 0.26f, 0.35f), Transparent = true });
         assets.Register("Ground water", static () => new Material("Ground water") { Color = new Color(0.16f, 0.3f, 0.38f), EmissionColor = new Color(0.03f, 0.06f, 0.08f) });
     }
 }

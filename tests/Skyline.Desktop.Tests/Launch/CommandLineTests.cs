@@ -87,6 +87,9 @@ public class CommandLineTests
     [InlineData("--level-map 3 map.jpg", "--level-map must name a .png file after the build index")]
     [InlineData("--level-map 3", "--level-map")]
     [InlineData("--level-map 3 map.png --headless", "--level-map draws a map and quits; it cannot be used with --headless")]
+    [InlineData("--phases 15", "--phases plays the level table from several start phases; it needs --level-table")]
+    [InlineData("--level-table --phases 0", "--phases must be a whole number from 1 to 600")]
+    [InlineData("--level-table --phases 601", "--phases must be a whole number from 1 to 600")]
     [InlineData("--level-map 3 map.png --autoplay", "it cannot be used with --autoplay")]
     [InlineData("--level-map 3 map.png --frames 9", "it cannot be used with --frames")]
     public void A_bad_command_line_gives_one_clear_error_and_exit_code_2(string args, string expected)
@@ -98,6 +101,17 @@ public class CommandLineTests
         Assert.Contains(expected, outcome.Error);
         Assert.DoesNotContain('\n', outcome.Error!);
         Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    [Theory]
+    [InlineData("--level-table", 1)]
+    [InlineData("--level-table --phases 15", 15)]
+    public void The_level_table_plays_from_one_start_phase_unless_asked_for_more(string args, int phases)
+    {
+        var options = CommandLine.Parse(args.Split(' ')).Options!;
+
+        Assert.True(options.LevelTable);
+        Assert.Equal(phases, options.Phases);
     }
 
     [Fact]

@@ -77,6 +77,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_pane_that_lets_movers_through_is_shoved_aside_without_slowing_or_turning_the_runner()
+    {
+        var scene = new PhysicsScene();
+        scene.Roof(top: 0f, width: 40f);
+        var pane = scene.Body(new Vector3(0.3f, 1.2f, 4f), new Vector3(2f, 2f, 0.1f), "Glass");
+        pane.GetComponent<BoxCollider>()!.BlocksMovers = false;
+        var driver = scene.Mover(new Vector3(0f, 1.02f, 0f), "Runner");
+        driver.Gravity = -20f;
+        scene.Run(2);
+        driver.Velocity = new Vector3(0f, driver.Velocity.y, 8f);
+
+        scene.Run(60);
+
+        // Struck off-centre, a blocking pane would have turned the runner; this one is never in its way.
+        Assert.Equal(0f, driver.Position.x, 4);
+        Assert.Equal(60f * 8f * scene.StepLength, driver.Position.z, 3);
+        Assert.DoesNotContain(driver.Hits, hit => hit.Collider.Name == "Glass");
+        Assert.True(pane.Transform.Position.z > 4.3f, $"the pane stayed at {pane.Transform.Position}");
+    }
+
+    [Fact]
     public void Kinematic_and_weightless_bodies_stay_where_they_are_put()
     {
         var scene = new PhysicsScene();

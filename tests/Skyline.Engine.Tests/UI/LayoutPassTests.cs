@@ -13,6 +13,10 @@ public class LayoutPassTests
             // A graphic on an object without a rect transform fills its parent, scaled by its own transform.
             Plain = Scene.Host.CreateObject("Plain", Box.Transform).AddComponent<Image>();
             Plain.RaycastTarget = false;
+            Hidden = Scene.Box("Hidden", new Rect(10, 100, 100, 50), Group.Transform);
+            Hidden.GameObject.SetActive(false);
+            World = Scene.Host.CreateObject("Crate");
+            WorldChild = Scene.Host.CreateObject("Lid", World.Transform);
             Scene.T.Frames(3);
         }
 
@@ -26,6 +30,14 @@ public class LayoutPassTests
 
         public Image Plain { get; }
 
+        /// <summary>An inactive box in the group.</summary>
+        public Image Hidden { get; }
+
+        /// <summary>An object of the 3D world, outside every canvas, with a child.</summary>
+        public GameObject World { get; }
+
+        public GameObject WorldChild { get; }
+
         public int Passes => Scene.Host.UI.LayoutPasses;
     }
 
@@ -33,6 +45,14 @@ public class LayoutPassTests
     {
         "colour", "position", "size", "scale", "deactivate", "disable", "group alpha",
         "sibling order", "reparent", "destroy", "add graphic", "window size", "hover", "plain child scale", "target graphic",
+        "show hidden", "world object into the group",
+    };
+
+    /// <summary>Changes the layout never reads: the 3D world's objects, and what hides inside an inactive one.</summary>
+    public static TheoryData<string> WorldChanges => new()
+    {
+        "world deactivate", "world activate", "world destroy", "world add component", "world reparent", "world disable",
+        "world scale", "hidden colour", "hidden size",
     };
 
     private static void Apply(string change, Panel p)
@@ -53,6 +73,28 @@ public class LayoutPassTests
             case "window size": p.Scene.Host.Screen.SetSize(1920, 1080); break;
             case "hover": p.Scene.Feed.MousePosition = new Vector2(250, 35); break;
             case "plain child scale": p.Plain.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "show hidden": p.Hidden.GameObject.SetActive(true); break;
+            case "world object into the group":
+                p.World.AddComponent<Image>();
+                p.World.Transform.SetParent(p.Group.Transform, worldPositionStays: false);
+                break;
+            case "world deactivate": p.WorldChild.SetActive(false); break;
+            case "world activate":
+                p.WorldChild.SetActive(false);
+                p.Scene.T.Frame();
+                p.WorldChild.SetActive(true);
+                break;
+            case "world destroy": p.Scene.Host.Destroy(p.WorldChild); break;
+            case "world add component": p.WorldChild.AddComponent<Image>(); break;
+            case "world reparent": p.WorldChild.Transform.SetParent(null); break;
+            case "world disable":
+                var image = p.World.AddComponent<Image>();
+                p.Scene.T.Frame();
+                image.Enabled = false;
+                break;
+            case "world scale": p.World.Transform.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "hidden colour": p.Hidden.Color = Color.Red; break;
+            case "hidden size": p.Hidden.GetComponent<RectTransform>()!.SizeDelta = new Vector2(10, 10); break;
             case "target graphic":
                 p.Button.PressedColor = p.Button.NormalColor = Color.Green;
                 p.Scene.T.Frame();
@@ -98,6 +140,21 @@ public class LayoutPassTests
         Assert.True(p.Passes > passes, $"no layout pass after the {change}");
         Assert.NotEqual(before, after);
         Assert.Equal(settled, p.Passes);
+    }
+
+    [Theory]
+    [MemberData(nameof(WorldChanges))]
+    public void A_change_the_layout_never_reads_lays_out_nothing(string change)
+    {
+        var p = new Panel();
+        var drawn = p.Scene.Host.UI.DrawItems.ToArray();
+        var passes = p.Passes;
+
+        Apply(change, p);
+        p.Scene.T.Frames(3);
+
+        Assert.Equal(passes, p.Passes);
+        Assert.Equal(drawn, p.Scene.Host.UI.DrawItems.ToArray());
     }
 
     [Fact]

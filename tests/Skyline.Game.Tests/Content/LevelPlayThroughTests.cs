@@ -13,13 +13,13 @@ namespace Skyline.Game.Tests.Content;
 /// </summary>
 public class LevelPlayThroughTests
 {
-    /// <summary>The most real frames a level may take: a minute of play, far above any level's par.</summary>
-    private const int FrameBound = 60 * 60;
+    /// <summary>The most real frames a level may take: five minutes of play, far above any level's par (the longest are 46 s of game time, 77 s of frames).</summary>
+    private const int FrameBound = LevelRun.MaxFrames;
 
-    /// <summary>Plays the scene at a build index once; the result, and the game for a look at what it left.</summary>
-    internal static async Task<(BootedGame Game, AutoplayResult Result)> Play(int buildIndex, string? assetsPath = null)
+    /// <summary>Plays the scene at a build index once, the game booted <paramref name="lateFrames"/> frames late; the result, and the game for a look at what it left.</summary>
+    internal static async Task<(BootedGame Game, AutoplayResult Result)> Play(int buildIndex, string? assetsPath = null, int lateFrames = 0)
     {
-        var game = new BootedGame(assetsPath: assetsPath);
+        var game = new BootedGame(assetsPath: assetsPath, lateFrames: lateFrames);
         await game.ToFirstLevel();
         var pilot = Autopilot.Start(game.Host, buildIndex);
         if (!game.StepUntil(() => pilot.Results.Count > 0, FrameBound))

@@ -23,12 +23,14 @@ public sealed class BootedGame : IDisposable
     /// <param name="ownsData">Whether disposing removes the data folder; always for a fresh one.</param>
     /// <param name="assetsPath">The content to boot; the shipped content when null. A copy (<see cref="CopyOfAssets"/>) is removed with the game.</param>
     /// <param name="consented">Whether the player answered the consent panel in an earlier run (so it never covers the game); false for a first run.</param>
-    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null, bool ownsData = false, bool consented = true)
+    /// <param name="lateFrames">Frames the host runs before the game boots, as a slower start-up gives: every later frame count, and so the phase of the physics step, moves by as many.</param>
+    public BootedGame(string channel = "def", string projectId = "", string? dataPath = null, string? assetsPath = null, RuntimePlatform platform = RuntimePlatform.Headless, SdkConfig? sdkConfig = null, bool ownsData = false, bool consented = true, int lateFrames = 0)
     {
         this.ownsData = ownsData || dataPath is null;
         DataPath = dataPath ?? NewFolder();
         AssetsPath = assetsPath ?? ShippedAssets;
         Game = new TestGame(1f / 60f, settingsPath: Path.Combine(DataPath, "settings.json"), dataPath: DataPath, assetsPath: AssetsPath, platform: platform);
+        Game.Step(lateFrames);
         Sdk = DesktopSdk.Install(Game.Host, new SdkOptions { Config = sdkConfig ?? SdkGame.Config(channel, projectId), BrowserOpener = Browser, Seed = 7 });
         if (consented && !Game.Host.Settings.HasKey(GDPRPanel.consentKey))
             Game.Host.Settings.SetInt(GDPRPanel.consentKey, 1);

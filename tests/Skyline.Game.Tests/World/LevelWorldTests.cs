@@ -1,4 +1,6 @@
 using Skyline.Engine;
+using Skyline.Game.Player;
+using Skyline.Game.Tests.Flow;
 using Skyline.Game.Tests.Harness;
 using Skyline.Game.World;
 
@@ -31,5 +33,23 @@ public sealed class LevelWorldTests
         Assert.All(sounds.coinCollect.Concat(sounds.glassBreak), static s => Assert.NotNull(s.Clip));
         Assert.True(game.Find("Sounds/Music")!.GetComponent<AudioSource>()!.IsPlaying);
         Assert.DoesNotContain(game.Log.Entries, static e => e.Level >= LogLevel.Warning && e.Message.Contains("audio source", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_camera_drone_keeps_its_place_beside_the_running_head_and_turns_with_the_runner()
+    {
+        using var game = new BootedGame();
+        await game.ToFirstLevel();
+        var drone = game.Find("Camera Drone")!.Transform;
+        var runner = PlayerController.Instance!.Transform;
+        var placed = drone.Position - runner.Position;
+
+        SaveDataTests.StartAttempt(game);
+        Assert.True(game.StepUntil(() => runner.Position.z > 40f, 600), $"the runner is at {runner.Position}");
+        var trailed = drone.Position - runner.Position;
+
+        Assert.True(Vector3.Distance(placed, trailed) < 3f, $"placed at {placed} from the runner, now {trailed}");
+        Assert.Equal(runner.EulerAngles.y, drone.EulerAngles.y, 1);
+        Assert.Empty(drone.GameObject.GetComponentsInChildren<Collider>());
     }
 }

@@ -12,10 +12,23 @@ public sealed record LevelRunResult(int BuildIndex, string Scene, bool Win, floa
 /// <summary>
 /// Plays one level headless, as <c>skyline --headless --autoplay --level N</c> does, on a fresh save in a
 /// temporary data folder: the real boot, the start-up chain, the menus, then the autopilot along the level's
-/// route (or a route given instead), reviving the runner after up to <c>revives</c> losses.
+/// route (or a route given instead), reviving the runner after up to <c>revives</c> losses. The start-up's reads
+/// off the main thread are waited for, so a run depends only on its arguments; <c>lateFrames</c> starts the game
+/// that many frames late, as a slower start-up does, which moves the phase of everything counted in frames.
 /// </summary>
 public static class LevelRun
 {
+    /// <summary>
+    /// Starts late by this many frames meet every distinct phase of a run: once a level's manager sets the time scale
+    /// 0.6 and the physics step 0.6 × 1/60 s, one step runs per 1/60 s frame, and what the step clock keeps over from
+    /// the start-up's frames (1/60 s against a 0.02 s step) takes 3 values; the autopilot looks for hints to close
+    /// every 15 frames. Both repeat every 15 frames.
+    /// </summary>
+    public const int DistinctPhases = 15;
+
+    /// <summary>The longest wait for the start-up's reads off the main thread.</summary>
+    private static readonly TimeSpan startUpReadsLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>Frames of 1/60 s a level may take, start-up included, before it counts as lost.</summary>
     public const int MaxFrames = 60 * 60 * 5;
 
@@ -25,14 +38,14 @@ public static class LevelRun
     /// <summary>Sideways metres the careless line strays from each inner point of the route, alternately left and right.</summary>
     public const float CarelessStray = 1.6f;
 
-    public static LevelRunResult Play(int buildIndex, string? assetsFolder = null, IReadOnlyList<RoutePoint>? route = null, int revives = 0)
+    public static LevelRunResult Play(int buildIndex, string? assetsFolder = null, IReadOnlyList<RoutePoint>? route = null, int revives = 0, int lateFrames = 0)
     {
         var data = Path.Combine(Path.GetTempPath(), "skyline-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
             using var sink = new FileLogSink(Path.Combine(data, "skyline.log"));
-            var (host, content) = Boot(data, sink, assetsFolder);
+            var (host, content) = Boot(data, sink, assetsFolder, lateFrames);
             var pilot = Autopilot.Start(host, buildIndex);
             pilot.Route = route;
             pilot.Revives = revives;
@@ -52,6 +65,8 @@ public static class LevelRun
                     counted = true;
                     coinTotal = CoinsIn(host);
                 }
+                if (!counted)
+                    AwaitStartUpReads(host);
                 return pilot.ExitCode is not null || FellThrough(floor);
             }, MaxFrames);
             var result = pilot.Results.Count > 0 ? pilot.Results[^1] : null;
@@ -64,8 +79,8 @@ public static class LevelRun
         }
     }
 
-    /// <summary>The real game booted headless over a data folder, logging to <paramref name="sink"/>, as the executable boots it.</summary>
-    public static (EngineHost Host, GameContent Content) Boot(string dataFolder, ILogSink sink, string? assetsFolder = null)
+    /// <summary>The real game booted headless over a data folder, logging to <paramref name="sink"/>, as the executable boots it, <paramref name="lateFrames"/> frames late.</summary>
+    public static (EngineHost Host, GameContent Content) Boot(string dataFolder, ILogSink sink, string? assetsFolder = null, int lateFrames = 0)
     {
         var log = new Log(sink);
         var host = new EngineHost(new EngineOptions
@@ -76,8 +91,20 @@ public static class LevelRun
             Seed = 0,
             Platform = RuntimePlatform.Headless,
         });
+        new HeadlessRunner(host).RunFrames(lateFrames);
         DesktopSdk.Install(host);
         return (host, GameBoot.Start(host, assetsFolder));
+    }
+
+    /// <summary>
+    /// Holds the frame until the web requests in flight have done their work off the main thread (bounded), so the
+    /// frame that publishes them is the same every run, however fast the thread was.
+    /// </summary>
+    private static void AwaitStartUpReads(EngineHost host)
+    {
+        var reads = host.Web.BackgroundWorkEnded();
+        if (!reads.IsCompleted)
+            SpinWait.SpinUntil(() => reads.IsCompleted, startUpReadsLimit);
     }
 
     /// <summary>Surveys the level files on a freshly booted headless game (see <see cref="LevelAudit"/>).</summary>

@@ -5,7 +5,7 @@ namespace Skyline.Game.Content.Templates;
 
 /// <summary>
 /// A pane of glass standing across the course on the roof (its foot's middle at the object's position), made of
-/// loose pieces that rest until the runner bursts through and sends them flying.
+/// loose pieces that rest until the runner bursts through its volume and sends them flying.
 /// </summary>
 public sealed class GlassPaneTemplate : SceneTemplate
 {
@@ -47,11 +47,14 @@ public sealed class GlassPaneTemplate : SceneTemplate
             {
                 var at = new Vector3((-width * 0.5f) + ((column + 0.5f) * piece.x), (row + 0.5f) * piece.y, 0f);
                 var shard = CourseArt.Part(root.Transform, PrimitiveType.Cube, "Piece", at, drawn, "Pane glass");
-                CourseArt.Solid(shard, Vector3.Zero, Vector3.One);
+                // The runner bursts through: it shoves the pieces away but is never caught or turned by one.
+                CourseArt.Solid(shard, Vector3.Zero, Vector3.One).BlocksMovers = false;
                 var body = shard.AddComponent<Rigidbody>();
                 body.Mass = 2f;
             }
         }
+        // Deep enough that the runner is inside it the step before its capsule reaches the glass.
+        CourseArt.Volume(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, 1.2f));
         CourseArt.Part(root.Transform, PrimitiveType.Cube, "Sill", new Vector3(0f, 0.02f, 0f), new Vector3(width + 0.3f, 0.04f, 0.3f), "Roof edge");
     }
 }
