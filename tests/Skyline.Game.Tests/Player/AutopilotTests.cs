@@ -96,6 +96,36 @@ public class AutopilotTests
         Assert.True(pilot.Results[0].Win);
     }
 
+    [Theory]
+    [InlineData(0f)] // a dodge hint stops time
+    [InlineData(0.01f)] // a wall-run hint holds it at a hundredth
+    public async Task While_a_hint_holds_time_in_a_bend_the_hand_drags_nothing_so_no_turn_piles_up_for_when_time_runs_again(float timeScale)
+    {
+        var (game, pilot) = await Boot();
+        using var _ = game;
+        Assert.True(game.StepUntil(() => GameManager.gameState == GameState.Running && PlayerController.Instance!.Transform.Position.z > 38f, 60 * 10));
+
+        // Time held as the hints hold it, before any hint's button shows: the view all but stops answering a drag.
+        var time = game.Host.Time;
+        time.TimeScale = timeScale;
+        time.FixedDeltaTime = timeScale / 60f;
+        var feed = game.Host.Input.Feed;
+        game.Step(2);
+        var held = feed.MousePosition;
+        var moved = new List<Vector2>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Step();
+            moved.Add(feed.MousePosition - held);
+        }
+
+        Assert.All(moved, drag => Assert.Equal(Vector2.Zero, drag));
+        time.TimeScale = GameManager.GameTimeScale;
+        time.FixedDeltaTime = GameManager.GameTimeScale / 60f;
+        Assert.True(game.StepUntil(() => pilot.Results.Count > 0, 60 * 40));
+        Assert.True(pilot.Results[0].Win);
+    }
+
     [Fact]
     public async Task The_same_level_played_twice_gives_the_same_attempt_bit_for_bit()
     {

@@ -16,13 +16,22 @@ public sealed class Autopilot : Behaviour
     private const float LookaheadSeconds = 0.55f;
     private const float MinimumLookahead = 5f;
 
-    /// <summary>Share of the remaining view error turned per frame, and the fastest drag a hand makes (screen heights per frame).</summary>
+    /// <summary>Share of the remaining view error turned per frame at the game's normal pace (<see cref="NormalFrameTime"/>) or slower, and the fastest drag a hand makes (screen heights per frame).</summary>
     private const float Gain = 0.1f;
     private const float MaximumDrag = 0.06f;
 
-    /// <summary>How far the view leads the aim per degree the velocity lags it, and at most (degrees).</summary>
+    /// <summary>Game seconds in a 1/60 s frame at the game's normal time scale: the pace <see cref="Gain"/> is set for.</summary>
+    private const float NormalFrameTime = GameManager.GameTimeScale / 60f;
+
+    /// <summary>Below this share of the normal pace time all but stands still (a hint holding it): the view cannot answer a drag.</summary>
+    private const float RestingPace = 0.1f;
+
+    /// <summary>How far the view leads the aim per degree the runner's path lags it, and at most (degrees).</summary>
     private const float TurnLead = 1.5f;
     private const float MaximumLead = 50f;
+
+    /// <summary>A runner that covered less than this share of its speed in a frame was held up: its path says nothing of its heading.</summary>
+    private const float HeldUp = 0.5f;
 
     /// <summary>Buttons a player dismisses: the platform's overlays and the game's own prompts (the consent panel answered as it stands), most urgent first.</summary>
     private static readonly string[] dismissals = ["close", "Close", "notNow", "refuse", "cancel", RateUsPopup.CloseButtonName, GDPRPopupTemplate.ConfirmName];
@@ -42,6 +51,8 @@ public sealed class Autopilot : Behaviour
     private int? level;
     private bool once;
     private bool switched;
+    private Vector3 lastPosition;
+    private int lastSteerFrame = -2;
     private float attemptStart;
     private int attemptLevel;
 
@@ -156,11 +167,12 @@ public sealed class Autopilot : Behaviour
         var viewHeading = MathF.Atan2(view.x, view.z) * Mathf.Rad2Deg;
         var aimHeading = MathF.Atan2(aim.x - position.x, aim.z - position.z) * Mathf.Rad2Deg;
         // The runner's path bends only as fast as its acceleration turns its velocity: look past the aim by
-        // as much as the velocity still points away from it, as a player leans into a turn.
+        // as much as the path still points away from it, as a player leans into a turn.
         var wanted = aimHeading;
+        var path = PathOf(runner, position, speed);
         if (speed > 1f)
         {
-            var lag = Mathf.DeltaAngle(MathF.Atan2(runner.velocity.x, runner.velocity.z) * Mathf.Rad2Deg, aimHeading);
+            var lag = Mathf.DeltaAngle(MathF.Atan2(path.x, path.z) * Mathf.Rad2Deg, aimHeading);
             wanted += Mathf.Clamp(lag * TurnLead, -MaximumLead, MaximumLead);
         }
         var yawError = Mathf.DeltaAngle(viewHeading, wanted);
@@ -168,10 +180,31 @@ public sealed class Autopilot : Behaviour
         var height = Host.Screen.Height;
         var perDegree = height / MathF.Max(GameSettings.Sensitivity, 1e-3f);
         var limit = MaximumDrag * height;
+        // The view follows a drag in game time. While a hint holds time all but still the hand rests, rather than
+        // pile up a turn the view would swing through once time runs again; when time runs faster than normal (after
+        // a hint or a slow-motion zone) it steers by the game time the frame covers, so it keeps up.
+        var pace = Time.DeltaTime / NormalFrameTime;
+        var gain = pace < RestingPace ? 0f : Gain * MathF.Max(pace, 1f);
         // Looking down (positive pitch) needs a drag up the screen, which is toward smaller y.
         return new Vector2(
-            Mathf.Clamp(yawError * Gain * perDegree, -limit, limit),
-            Mathf.Clamp(-pitch * Gain * perDegree, -limit, limit));
+            Mathf.Clamp(yawError * gain * perDegree, -limit, limit),
+            Mathf.Clamp(-pitch * gain * perDegree, -limit, limit));
+    }
+
+    /// <summary>
+    /// Which way the runner went since the previous frame, as a player sees it move. On a wall the push toward the
+    /// wall is taken up by the wall, and leaning into that push would turn the view off the wall. Where the runner
+    /// was held up (an obstacle in the way, time stopped) or not steered the frame before, its velocity.
+    /// </summary>
+    private Vector3 PathOf(PlayerController runner, Vector3 position, float speed)
+    {
+        var steeredBefore = lastSteerFrame == Time.FrameCount - 1;
+        var moved = position - lastPosition;
+        lastPosition = position;
+        lastSteerFrame = Time.FrameCount;
+        moved.y = 0f;
+        var dt = Time.DeltaTime;
+        return steeredBefore && dt > 0f && moved.Magnitude >= speed * dt * HeldUp ? moved : runner.velocity;
     }
 
     private Button? FindButton(string[] names)
